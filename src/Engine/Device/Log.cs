@@ -1,0 +1,77 @@
+namespace Engine.Device;
+
+/// <summary>Severity of one log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text)
+{
+    public override string ToString() => $"[{Level}] {Text}";
+}
+
+/// <summary>
+/// The game's log: information, warning and error lines. Every line is kept in memory (tests and
+/// the scenario dump read them), and optionally echoed to the console and appended to a log file.
+/// Main thread only.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly List<LogLine> lines = new();
+    private StreamWriter? file;
+
+    /// <summary>Echo lines to standard output (errors go to standard error).</summary>
+    public bool EchoToConsole { get; set; }
+
+    /// <summary>Every line written so far, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    /// <summary>Raised after a line is recorded.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>Appends every later line to the file at <paramref name="path"/>; failures to open it are logged, not thrown.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file?.Dispose();
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Warning($"Log file '{path}' could not be opened: {e.Message}");
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        lines.Add(line);
+        if (EchoToConsole)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
+            else Console.WriteLine(line.ToString());
+        }
+        file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>True when some line of the given level contains <paramref name="fragment"/>.</summary>
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        foreach (var l in lines)
+            if ((level is null || l.Level == level) && l.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
