@@ -1,0 +1,242 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Core;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Builds scene objects from scene and template files. Building runs in three passes: make every
+/// object and component, bind every field (so references can point anywhere in the file), then
+/// run <c>Created</c> in file order. Each problem is logged once with the file and JSON path, and
+/// the object, component or field with the problem is left out.
+/// </summary>
+public sealed partial class ContentLoader
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<JsonElement, ValueContext, object?>> converters = new();
+
+    internal ContentLoader(Runtime runtime) { this.runtime = runtime; }
+
+    /// <summary>Content folder, or null.</summary>
+    public string? ContentRoot => runtime.Options.ContentRoot;
+
+    /// <summary>Teaches the binder to read fields of type <typeparamref name="T"/> (clips, textures, animation controllers ...).</summary>
+    public void RegisterConverter<T>(Func<JsonElement, ValueContext, T?> read) where T : class =>
+        converters[typeof(T)] = (e, ctx) => read(e, ctx);
+
+    /// <summary>The template at content/templates/<paramref name="name"/>.json, read once; null (logged) when missing or bad.</summary>
+    public Template? GetTemplate(string name)
+    {
+        string key = name.Replace('\\', '/');
+        if (templates.TryGetValue(key, out var cached)) return cached;
+        Template? t = null;
+        string? file = TemplateFile(key);
+        if (file == null) runtime.ReportContentError($"Template '{name}' not found under {ContentRoot ?? "(no content folder)"}/templates.");
+        else
+        {
+            try { t = new Template(key, file, ContentParser.ParseTemplate(file, File.ReadAllText(file))); }
+            catch (ContentException e) { runtime.ReportContentError(e.Message); }
+            catch (IOException e) { runtime.ReportContentError($"Template '{name}' could not be read from '{file}': {e.Message}"); }
+        }
+        templates[key] = t;
+        return t;
+    }
+
+    /// <summary>Reads a template from text (tests), without caching.</summary>
+    public Template ParseTemplate(string name, string json) => new(name, "(" + name + ")", ContentParser.ParseTemplate("(" + name + ")", json));
+
+    private string? TemplateFile(string name)
+    {
+        if (ContentRoot == null) return null;
+        if (name.Contains("..") || System.IO.Path.IsPathRooted(name)) return null;
+        string path = System.IO.Path.Combine(ContentRoot, "templates", name + ".json");
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> into the active scene at a world position and rotation;
+    /// the copy's <c>Created</c> hooks run before this returns. Null (logged) if the template's root failed.
+    /// </summary>
+    public SceneObject? Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var ctx = new BuildContext(template.FilePath);
+        var obj = BuildObject(template.Root, parent, ctx, null);
+        if (obj == null) return null;
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        BindAll(ctx);
+        runtime.Activate(new[] { obj });
+        return obj;
+    }
+
+    /// <summary>Copies <paramref name="template"/> with the position and rotation its file gives.</summary>
+    public SceneObject? Instantiate(Template template, SceneObject? parent = null)
+    {
+        var ctx = new BuildContext(template.FilePath);
+        var obj = BuildObject(template.Root, parent, ctx, null);
+        if (obj == null) return null;
+        BindAll(ctx);
+        runtime.Activate(new[] { obj });
+        return obj;
+    }
+
+    /// <summary>Builds the objects of a parsed scene into the active scene and runs their <c>Created</c> hooks.</summary>
+    internal void BuildScene(string file, ContentParser.SceneSpec spec)
+    {
+        var ctx = new BuildContext(file);
+        var roots = new List<SceneObject>();
+        foreach (var o in spec.Objects)
+        {
+            var obj = BuildObject(o, null, ctx, null);
+            if (obj != null) roots.Add(obj);
+        }
+        BindAll(ctx);
+        runtime.Activate(roots);
+    }
+
+    /// <summary>Builds objects from scene-file text into the active scene (tests and tools).</summary>
+    public IReadOnlyList<SceneObject> BuildFromText(string json, string fileLabel = "(text)")
+    {
+        ContentParser.SceneSpec spec;
+        try { spec = ContentParser.ParseScene(fileLabel, json); }
+        catch (ContentException e)
+        {
+            runtime.ReportContentError(e.Message);
+            return Array.Empty<SceneObject>();
+        }
+        int before = runtime.ActiveScene.Roots.Count;
+        BuildScene(fileLabel, spec);
+        return runtime.ActiveScene.Roots.Skip(before).ToList();
+    }
+
+    private void Error(BuildContext ctx, string path, string problem) =>
+        runtime.ReportContentError(new ContentException(ctx.File, path, problem).Message);
+
+    /// <summary>Ids of one file (or of one template copy), plus the fields waiting for binding.</summary>
+    internal sealed class BuildContext
+    {
+        public BuildContext(string file, List<PendingField>? shared = null)
+        {
+            File = file;
+            Pending = shared ?? new List<PendingField>();
+        }
+
+        public readonly string File;
+        public readonly Dictionary<string, SceneObject> Ids = new(StringComparer.Ordinal);
+        public readonly List<PendingField> Pending;
+    }
+
+    internal readonly record struct PendingField(object Target, string Field, JsonElement Value, string Path, BuildContext Context);
+
+    private SceneObject? BuildObject(ObjectSpec spec, SceneObject? parent, BuildContext ctx, Overrides? overrides)
+    {
+        SceneObject obj;
+        if (spec.Template != null)
+        {
+            var built = BuildTemplateInstance(spec, parent, ctx);
+            if (built == null) return null;
+            obj = built;
+        }
+        else
+        {
+            obj = new SceneObject(runtime, spec.Name ?? spec.Id ?? "Object", parent, building: true);
+            if (spec.Tag != null) obj.Tag = spec.Tag;
+            ApplyTransform(obj, spec);
+            if (spec.Active == false) obj.SetActive(false);
+            AddComponents(obj, spec, ctx, overrides);
+            foreach (var child in spec.Children) BuildObject(child, obj, ctx, overrides);
+        }
+        obj.ContentId = spec.Id;
+        if (spec.Id != null && !ctx.Ids.TryAdd(spec.Id, obj))
+            Error(ctx, spec.Path + ".id", $"id '{spec.Id}' is used twice in this file");
+        return obj;
+    }
+
+    private SceneObject? BuildTemplateInstance(ObjectSpec spec, SceneObject? parent, BuildContext outer)
+    {
+        var template = GetTemplate(spec.Template!);
+        if (template == null)
+        {
+            Error(outer, spec.Path + ".template", $"template '{spec.Template}' is missing or broken; the object is left out");
+            return null;
+        }
+        var inner = new BuildContext(template.FilePath, outer.Pending);
+        var overrides = Overrides.Parse(spec, template, outer, this);
+        var obj = BuildObject(template.Root, parent, inner, overrides);
+        if (obj == null) return null;
+        if (spec.Name != null) obj.Name = spec.Name;
+        if (spec.Tag != null) obj.Tag = spec.Tag;
+        ApplyTransform(obj, spec);
+        if (spec.Active.HasValue) obj.SetActive(spec.Active.Value);
+        AddComponents(obj, spec, outer, null);
+        foreach (var child in spec.Children) BuildObject(child, obj, outer, null);
+        overrides?.ReportUnused(this, outer);
+        // The scene reaches inside a copy as "@copyId.localId".
+        if (spec.Id != null)
+            foreach (var (localId, o) in inner.Ids)
+                outer.Ids.TryAdd(spec.Id + "." + localId, o);
+        return obj;
+    }
+
+    private static void ApplyTransform(SceneObject obj, ObjectSpec spec)
+    {
+        if (spec.Position.HasValue) obj.Transform.LocalPosition = spec.Position.Value;
+        if (spec.Rotation.HasValue) obj.Transform.LocalRotation = spec.Rotation.Value;
+        if (spec.Scale.HasValue) obj.Transform.LocalScale = spec.Scale.Value;
+    }
+
+    private void AddComponents(SceneObject obj, ObjectSpec spec, BuildContext ctx, Overrides? overrides)
+    {
+        var ordinals = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var cs in spec.Components)
+        {
+            var type = runtime.ComponentTypes.Find(cs.TypeName, out var problem);
+            if (type == null)
+            {
+                Error(ctx, cs.Path + ".type", problem + "; the component is left out");
+                continue;
+            }
+            Component comp;
+            try { comp = obj.AddComponent(type); }
+            catch (Exception e) when (e is System.Reflection.TargetInvocationException or MissingMethodException or ArgumentException)
+            {
+                Error(ctx, cs.Path, $"could not make a {cs.TypeName}: {(e.InnerException ?? e).Message}");
+                continue;
+            }
+            int ordinal = ordinals[cs.TypeName] = ordinals.GetValueOrDefault(cs.TypeName) + 1;
+            var fields = cs.Fields;
+            if (overrides != null) fields = overrides.Merge(spec, cs.TypeName, ordinal, fields);
+            foreach (var (field, value, path) in fields)
+                ctx.Pending.Add(new PendingField(comp, field, value, path, ctx));
+        }
+    }
+
+    private void BindAll(BuildContext ctx)
+    {
+        foreach (var p in ctx.Pending)
+        {
+            try { Binder.BindMember(p.Target, p.Field, p.Value, new ValueContext(runtime, p.Context.File, p.Path), this, p.Context); }
+            catch (ContentException e) { runtime.ReportContentError(e.Message); }
+        }
+        ctx.Pending.Clear();
+    }
+
+    internal bool TryConvertCustom(Type type, JsonElement e, ValueContext ctx, out object? value)
+    {
+        if (converters.TryGetValue(type, out var read))
+        {
+            value = read(e, ctx);
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
+    internal bool HasConverter(Type type) => converters.ContainsKey(type);
+}
+
+public sealed partial class ContentLoader
+{
+    internal Type? ComponentTypeNamed(string name) => runtime.ComponentTypes.Find(name, out _);
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace Engine.Content;
+
+public sealed partial class ContentLoader
+{
+    /// <summary>A template copy's "set" entries, matched to the template's components as they are built.</summary>
+    internal sealed class Overrides
+    {
+        private sealed class Entry
+        {
+            public required ObjectSpec Target;
+            public required string Type;
+            public required int Ordinal;
+            public required string Field;
+            public required JsonElement Value;
+            public required string Path;
+            public bool Used;
+        }
+
+        private readonly List<Entry> entries = new();
+
+        /// <summary>Reads "Type.field", "Type#2.field" and "localId/Type.field" keys; bad keys are logged and dropped.</summary>
+        public static Overrides? Parse(ObjectSpec instance, Template template, BuildContext ctx, ContentLoader loader)
+        {
+            if (instance.Set.Count == 0) return null;
+            var result = new Overrides();
+            foreach (var (key, value, path) in instance.Set)
+            {
+                var target = template.Root;
+                string rest = key;
+                int slash = key.IndexOf('/');
+                if (slash >= 0)
+                {
+                    var found = FindById(template.Root, key[..slash]);
+                    if (found == null)
+                    {
+                        loader.Error(ctx, path, $"template '{template.Name}' has no object with id '{key[..slash]}'");
+                        continue;
+                    }
+                    target = found;
+                    rest = key[(slash + 1)..];
+                }
+                int dot = rest.LastIndexOf('.');
+                if (dot <= 0 || dot == rest.Length - 1)
+                {
+                    loader.Error(ctx, path, $"override key '{key}' must look like \"Type.field\", \"Type#2.field\" or \"id/Type.field\"");
+                    continue;
+                }
+                string type = rest[..dot];
+                int ordinal = 1;
+                int hash = type.IndexOf('#');
+                if (hash >= 0)
+                {
+                    if (!int.TryParse(type[(hash + 1)..], out ordinal) || ordinal < 1)
+                    {
+                        loader.Error(ctx, path, $"override key '{key}': the number after '#' must be 1 or more");
+                        continue;
+                    }
+                    type = type[..hash];
+                }
+                result.entries.Add(new Entry { Target = target, Type = type, Ordinal = ordinal, Field = rest[(dot + 1)..], Value = value, Path = path });
+            }
+            return result;
+        }
+
+        private static ObjectSpec? FindById(ObjectSpec spec, string id)
+        {
+            if (spec.Id == id) return spec;
+            foreach (var c in spec.Children)
+            {
+                var f = FindById(c, id);
+                if (f != null) return f;
+            }
+            return null;
+        }
+
+        /// <summary>The component's fields with this copy's overrides replacing or adding values.</summary>
+        public List<(string Field, JsonElement Value, string Path)> Merge(ObjectSpec owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields)
+        {
+            List<(string, JsonElement, string)>? merged = null;
+            foreach (var e in entries)
+            {
+                if (e.Target != owner || e.Type != type || e.Ordinal != ordinal) continue;
+                merged ??= new List<(string, JsonElement, string)>(fields);
+                merged.RemoveAll(f => f.Item1 == e.Field);
+                merged.Add((e.Field, e.Value, e.Path));
+                e.Used = true;
+            }
+            return merged ?? fields;
+        }
+
+        public void ReportUnused(ContentLoader loader, BuildContext ctx)
+        {
+            foreach (var e in entries)
+                if (!e.Used) loader.Error(ctx, e.Path, $"the template has no component {e.Type}{(e.Ordinal > 1 ? "#" + e.Ordinal : "")} on that object to override");
+        }
+    }
+}

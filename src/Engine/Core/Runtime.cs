@@ -1,0 +1,203 @@
+using Engine.Content;
+using Engine.Device;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Runs the game: owns the scenes and their objects, the loop and its phases, time, the scheduler,
+/// the engine modules and the content loaders. One runtime per running game; tests make their own.
+/// Main thread only.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private readonly List<RuntimeModule> modules = new();
+    private readonly Dictionary<Type, RuntimeModule> moduleByType = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<SceneObject> findScratch = new();
+    private float fixedAccumulator;
+
+    /// <summary>Makes a runtime over the content folder <paramref name="contentRoot"/> (null: no content, for tests that build objects in code).</summary>
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = Options.Log ?? new Log();
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Behaviours = new BehaviourRegistry();
+        Survivors = new Scene("(kept across loads)", -1);
+        ActiveScene = new Scene("(empty)", -1);
+        ComponentTypes = new ComponentTypeRegistry();
+        foreach (var asm in Options.ComponentAssemblies) ComponentTypes.Register(asm);
+        Content = new ContentLoader(this);
+        Scenes = new SceneLoader(this);
+        InitServices();
+    }
+
+    public RuntimeOptions Options { get; }
+    public GameTime Time { get; }
+    public Log Log { get; }
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The scene list and loader.</summary>
+    public SceneLoader Scenes { get; }
+
+    /// <summary>Component types known to scene files, by class name.</summary>
+    public ComponentTypeRegistry ComponentTypes { get; }
+
+    /// <summary>Reads scene and template files and builds objects from them.</summary>
+    public ContentLoader Content { get; }
+
+    /// <summary>The current scene; new root objects go here.</summary>
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Objects kept across scene loads.</summary>
+    public Scene Survivors { get; }
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    /// <summary>True once <see cref="RequestQuit"/> was called; the host loop stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised with a one-line description when content fails to load (the window shows an error screen).</summary>
+    public event Action<string>? ContentError;
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested) Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/>, made and attached on first request.</summary>
+    public T GetModule<T>() where T : RuntimeModule, new()
+    {
+        if (moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;
+        var made = new T();
+        AddModule(made);
+        return made;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/> if one was made, else null.</summary>
+    public T? FindModule<T>() where T : RuntimeModule
+    {
+        foreach (var m in modules) if (m is T t) return t;
+        return null;
+    }
+
+    /// <summary>Adds a module instance (a backend's own implementation, for example). One per type.</summary>
+    public void AddModule(RuntimeModule module)
+    {
+        var type = module.GetType();
+        if (moduleByType.ContainsKey(type)) throw new InvalidOperationException($"A {type.Name} module is already attached.");
+        moduleByType[type] = module;
+        for (var b = type.BaseType; b != null && b != typeof(RuntimeModule); b = b.BaseType)
+            moduleByType.TryAdd(b, module);
+        int at = modules.FindIndex(x => x.Order > module.Order);
+        if (at < 0) modules.Add(module); else modules.Insert(at, module);
+        module.Attach(this);
+    }
+
+    public IReadOnlyList<RuntimeModule> Modules => modules;
+
+    internal void ReportContentError(string message)
+    {
+        Log.Error(message);
+        ContentError?.Invoke(message);
+    }
+
+    /// <summary>First behaviour of class <typeparamref name="T"/> in the loaded scenes (survivors first), or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : Component
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var obj in scene.AllObjects())
+            {
+                if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+                var c = obj.GetComponent<T>();
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    /// <summary>Every component of class <typeparamref name="T"/> on active objects, in scene order.</summary>
+    public List<T> FindAll<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var obj in scene.AllObjects())
+            {
+                if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+                foreach (var c in obj.Components)
+                    if (c is T t && c.IsAlive) list.Add(t);
+            }
+        return list;
+    }
+
+    /// <summary>First object named by a path of names ("Canvas/Button") in the loaded scenes, or null.</summary>
+    public SceneObject? FindObject(string path)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            var o = scene.Find(path);
+            if (o != null) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Objects of the loaded scenes with the given tag (active ones only).</summary>
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        findScratch.Clear();
+        foreach (var scene in LoadedScenes())
+            foreach (var obj in scene.AllObjects())
+                if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) findScratch.Add(obj);
+        return new List<SceneObject>(findScratch);
+    }
+
+    /// <summary>The active scene, then the survivors.</summary>
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return Survivors;
+    }
+
+    internal void MoveToSurvivors(SceneObject root)
+    {
+        if (root.Group == Survivors) return;
+        root.Group?.RemoveRoot(root);
+        root.Group = Survivors;
+        Survivors.AddRoot(root);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in modules) m.Shutdown();
+        DisposeServices();
+        Log.Dispose();
+    }
+}
+
+/// <summary>How a runtime is set up.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The content folder (holding build.json); null for a runtime without content files.</summary>
+    public string? ContentRoot { get; set; }
+
+    /// <summary>The preference store file; null keeps preferences in memory only.</summary>
+    public string? PrefsPath { get; set; }
+
+    /// <summary>System language code to report instead of the operating system's ("ru", "en" ...).</summary>
+    public string? LanguageOverride { get; set; }
+
+    /// <summary>Seed of the random source; null seeds from the clock.</summary>
+    public int? RandomSeed { get; set; }
+
+    /// <summary>A log to write to; null makes one.</summary>
+    public Log? Log { get; set; }
+
+    /// <summary>Assemblies whose component classes scene files may name (the engine's own are always known).</summary>
+    public List<System.Reflection.Assembly> ComponentAssemblies { get; } = new();
+
+    /// <summary>True when no window or sound device is used.</summary>
+    public bool Headless { get; set; } = true;
+}

@@ -1,0 +1,163 @@
+using System.Text.Json;
+using Engine.Content;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The build list (content/build.json: build index to scene name) and single-scene loads. A load
+/// requested during a frame happens at the end of that frame; the last request of a frame wins.
+/// An unknown name or index, or a scene file that cannot be read, is logged and the current scene stays.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly Runtime runtime;
+    private readonly List<string> buildList = new();
+    private PendingLoad? pending;
+
+    private sealed record PendingLoad(string Name, int Index, string File);
+
+    internal SceneLoader(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ReadBuildList();
+    }
+
+    /// <summary>Scene names by build index.</summary>
+    public IReadOnlyList<string> BuildList => buildList;
+
+    /// <summary>Name of the active scene.</summary>
+    public string ActiveSceneName => runtime.ActiveScene.Name;
+
+    /// <summary>Build index of the active scene (-1 for a scene outside the build list).</summary>
+    public int ActiveSceneIndex => runtime.ActiveScene.BuildIndex;
+
+    /// <summary>True when a load waits for the end of the frame.</summary>
+    public bool IsLoadPending => pending != null;
+
+    /// <summary>Raised after a scene was loaded and its objects created.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Build index of <paramref name="name"/>, or -1.</summary>
+    public int IndexOf(string name) => buildList.IndexOf(name);
+
+    /// <summary>Requests the scene <paramref name="name"/> for the end of the frame; false (logged) when the build list has no such scene.</summary>
+    public bool LoadScene(string name)
+    {
+        int index = buildList.IndexOf(name);
+        if (index < 0)
+        {
+            runtime.ReportContentError($"Scene '{name}' is not in the build list ({BuildListFile}); staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        return Request(name, index);
+    }
+
+    /// <summary>Requests the scene at <paramref name="buildIndex"/> for the end of the frame; false (logged) when out of range.</summary>
+    public bool LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+        {
+            runtime.ReportContentError($"Build index {buildIndex} is not in the build list (0..{buildList.Count - 1}); staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        return Request(buildList[buildIndex], buildIndex);
+    }
+
+    /// <summary>Requests a scene file outside the build list (tests and tools); its build index is -1.</summary>
+    public bool LoadSceneFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            runtime.ReportContentError($"Scene file '{path}' does not exist; staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        pending = new PendingLoad(Path.GetFileNameWithoutExtension(path), -1, Path.GetFullPath(path));
+        return true;
+    }
+
+    /// <summary>Resolves "NAME", "INDEX" or a path to a .json file and loads it at once (before the first frame).</summary>
+    public bool LoadNow(string nameIndexOrFile)
+    {
+        bool ok = nameIndexOrFile.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? LoadSceneFile(nameIndexOrFile)
+            : int.TryParse(nameIndexOrFile, out int index) && IndexOf(nameIndexOrFile) < 0 ? LoadScene(index)
+            : LoadScene(nameIndexOrFile);
+        if (ok) ApplyPendingLoad();
+        return ok && pending == null;
+    }
+
+    private bool Request(string name, int index)
+    {
+        string? file = SceneFile(name);
+        if (file == null)
+        {
+            runtime.ReportContentError($"Scene '{name}' (build index {index}) has no file at {runtime.Options.ContentRoot ?? "(no content folder)"}/scenes/{name}.json; staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        pending = new PendingLoad(name, index, file);
+        return true;
+    }
+
+    /// <summary>Applies the pending load, if any. The loop calls this at the end of the frame.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (pending == null) return;
+        var load = pending;
+        pending = null;
+        ContentParser.SceneSpec spec;
+        try { spec = ContentParser.ParseScene(load.File, File.ReadAllText(load.File)); }
+        catch (ContentException e)
+        {
+            runtime.ReportContentError(e.Message + $" The scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
+            return;
+        }
+        catch (IOException e)
+        {
+            runtime.ReportContentError($"Scene file '{load.File}' could not be read: {e.Message}; staying in '{ActiveSceneName}'.");
+            return;
+        }
+        var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = spec.FixedStep ?? GameTime.DefaultFixedStep, Settings = spec.Settings };
+        runtime.BeforeSceneReplaced();
+        runtime.ReplaceScene(scene);
+        runtime.Content.BuildScene(load.File, spec);
+        runtime.NotifySceneLoaded(scene);
+        Loaded?.Invoke(scene);
+    }
+
+    private string BuildListFile => runtime.Options.ContentRoot == null ? "(no content folder)" : Path.Combine(runtime.Options.ContentRoot, "build.json");
+
+    private string? SceneFile(string name)
+    {
+        if (runtime.Options.ContentRoot == null || name.Contains("..") || name.IndexOfAny(new[] { '/', '\\' }) >= 0) return null;
+        string path = Path.Combine(runtime.Options.ContentRoot, "scenes", name + ".json");
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>Reads {"scenes": ["1234", "lvl1", ...]}; problems are logged and leave the list empty.</summary>
+    private void ReadBuildList()
+    {
+        if (runtime.Options.ContentRoot == null) return;
+        string file = BuildListFile;
+        try
+        {
+            using var doc = ContentParser.ParseDocument(file, File.ReadAllText(file));
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                throw new ContentException(file, "$.scenes", "the build list needs a \"scenes\" list of scene names");
+            int i = 0;
+            foreach (var s in scenes.EnumerateArray())
+            {
+                if (s.ValueKind != JsonValueKind.String) throw new ContentException(file, $"$.scenes[{i}]", "a scene name must be a text");
+                buildList.Add(s.GetString()!);
+                i++;
+            }
+        }
+        catch (ContentException e)
+        {
+            buildList.Clear();
+            runtime.ReportContentError(e.Message);
+        }
+        catch (IOException e)
+        {
+            runtime.ReportContentError($"Build list '{file}' could not be read: {e.Message}");
+        }
+    }
+}

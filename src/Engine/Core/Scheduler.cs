@@ -1,0 +1,103 @@
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Delayed calls of a behaviour's own operations by name, in scaled time. A call whose behaviour is
+/// gone, disabled or inactive when it falls due is dropped (a destroyed behaviour's calls are removed
+/// at once). An unknown operation name is logged when the call falls due, and nothing runs.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly Runtime runtime;
+    private readonly List<Entry> pending = new();
+    private readonly List<Entry> due = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private long sequence;
+
+    internal Scheduler(Runtime runtime) { this.runtime = runtime; }
+
+    private struct Entry
+    {
+        public Behaviour Target;
+        public string Method;
+        public double DueTime;
+        public long Sequence;
+    }
+
+    /// <summary>Number of calls waiting.</summary>
+    public int PendingCount => pending.Count;
+
+    internal void Schedule(Behaviour target, string methodName, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        if (!target.IsAlive) return;
+        pending.Add(new Entry
+        {
+            Target = target,
+            Method = methodName,
+            DueTime = runtime.Time.TotalTime + Math.Max(0f, delaySeconds),
+            Sequence = sequence++,
+        });
+    }
+
+    internal void Cancel(Behaviour target, string? methodName = null)
+    {
+        pending.RemoveAll(e => e.Target == target && (methodName == null || e.Method == methodName));
+    }
+
+    internal bool IsPending(Behaviour target, string methodName)
+    {
+        foreach (var e in pending)
+            if (e.Target == target && e.Method == methodName) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call whose time has come, earliest first.</summary>
+    internal void RunDue()
+    {
+        if (pending.Count == 0) return;
+        double now = runtime.Time.TotalTime;
+        due.Clear();
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (pending[i].DueTime <= now)
+            {
+                due.Add(pending[i]);
+                pending.RemoveAt(i);
+            }
+        }
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var e in due) Invoke(e);
+        due.Clear();
+    }
+
+    private void Invoke(Entry e)
+    {
+        var b = e.Target;
+        if (!b.IsAlive || !b.IsLive) return;
+        var method = Resolve(b.GetType(), e.Method);
+        if (method == null)
+        {
+            runtime.Log.Error($"Scheduled call '{e.Method}' on {b}: {b.GetType().Name} has no operation of that name without arguments; nothing ran.");
+            return;
+        }
+        runtime.RunGuarded(b, e.Method, () => method.Invoke(b, null));
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue((type, name), out var m))
+            {
+                m = null;
+                for (var t = type; t != null && m == null; t = t.BaseType)
+                    m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+                MethodCache[(type, name)] = m;
+            }
+            return m;
+        }
+    }
+}
