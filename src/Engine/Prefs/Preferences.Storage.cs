@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace Engine.Prefs;
+
+// Loading and saving the store file.
+public sealed partial class Preferences
+{
+    /// <summary>The folder under the user's data folder that holds the game's files.</summary>
+    public const string GameFolderName = "AdventureGame";
+
+    /// <summary>The store file's name inside <see cref="GameFolderName"/>.</summary>
+    public const string FileName = "prefs.json";
+
+    // Enough for one quarantine a second for minutes; past it the bad file is left where it is.
+    private const int MaxQuarantineAttempts = 100;
+
+    private enum LoadResult { Loaded, Missing, Bad }
+
+    /// <summary>The copy of the last good file, kept beside the store file and read when the store file is bad.</summary>
+    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+
+    /// <summary>Where a save is written before it replaces the store file; never read.</summary>
+    public string? TempPath => FilePath is null ? null : FilePath + ".tmp";
+
+    /// <summary>
+    /// The store file in the user's data folder: XDG_DATA_HOME (or ~/.local/share) on Linux, the
+    /// roaming application data folder on Windows and macOS, then AdventureGame/prefs.json.
+    /// </summary>
+    public static string DefaultPath() =>
+        DefaultPath(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS());
+
+    internal static string DefaultPath(Func<string, string?> environment, bool useApplicationData)
+    {
+        return Path.Combine(DataFolder(), GameFolderName, FileName);
+
+        string DataFolder()
+        {
+            if (useApplicationData) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+            string? xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+            string? home = environment("HOME");
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share");
+            return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+    }
+
+    /// <summary>
+    /// Makes every write so far durable now: writes a temporary file, flushes it to the disk, keeps the
+    /// current file as the backup and renames the temporary file over it, so a crash at any moment leaves
+    /// the old or the new store. Failures are logged and leave <see cref="IsDirty"/> set.
+    /// </summary>
+    public void Save()
+    {
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return;
+        }
+        try
+        {
+            WriteAndReplace(FilePath, PrefsFileFormat.Write(values));
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preference store '{FilePath}' could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Saves only when something changed since the last save; the engine calls it on scene load and on quit.</summary>
+    public void SaveIfDirty()
+    {
+        if (IsDirty) Save();
+    }
+
+    private void WriteAndReplace(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string temp = TempPath!;
+        // A temporary file left by an interrupted save is simply overwritten.
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            // Rename alone is not power-safe: the data must be on the disk before the name points at it.
+            stream.Flush(flushToDisk: true);
+        }
+        if (File.Exists(path)) File.Replace(temp, path, BackupPath, ignoreMetadataErrors: true);
+        else File.Move(temp, path, overwrite: true);
+    }
+
+    private void Load(string path)
+    {
+        var main = TryLoad(path);
+        if (main == LoadResult.Loaded) return;
+        // First run: no file and no backup is an empty store, not a fault.
+        if (main == LoadResult.Missing && !File.Exists(BackupPath)) return;
+
+        var backup = TryLoad(BackupPath!);
+        if (backup == LoadResult.Loaded)
+        {
+            // Dirty, so that the next save writes the store file again.
+            IsDirty = true;
+            log.Warning($"Preference store '{path}' restored from its backup '{BackupPath}'.");
+        }
+        else
+        {
+            log.Warning($"Preference store '{path}' starts empty.");
+        }
+    }
+
+    private LoadResult TryLoad(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return LoadResult.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, e.Message);
+            return LoadResult.Bad;
+        }
+
+        try
+        {
+            var loaded = PrefsFileFormat.Read(bytes);
+            values.Clear();
+            foreach (var (key, value) in loaded) values.Add(key, value);
+            return LoadResult.Loaded;
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(path, bytes.Length == 0 ? "the file is empty" : e.Message);
+            return LoadResult.Bad;
+        }
+    }
+
+    // A bad file is evidence (of a crash, a disk fault, a hand edit): rename it, never delete it.
+    private void SetAside(string path, string problem)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt <= MaxQuarantineAttempts; attempt++)
+        {
+            string aside = attempt == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                log.Error($"Preference store '{path}' could not be read ({problem}); moved aside to '{aside}'.");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Preference store '{path}' could not be read ({problem}) nor moved aside: {e.Message}");
+                return;
+            }
+        }
+        log.Error($"Preference store '{path}' could not be read ({problem}); left in place, no free name to move it to.");
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Device;
+
+namespace Engine.Prefs;
+
+/// <summary>
+/// The preference store: a flat map from case-sensitive text keys to an integer, float or text value.
+/// Every read is answered from memory and never allocates. Writes act at once in memory and reach the
+/// file on <see cref="Save"/> (or <see cref="SaveIfDirty"/>, which the engine calls on scene load and
+/// on quit). The store never throws on bad or missing data: problems are logged. Main thread only.
+/// </summary>
+public sealed partial class Preferences
+{
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly Log log;
+
+    /// <summary>
+    /// Opens the store kept at <paramref name="filePath"/>, loading it now (see the loading rules on
+    /// <see cref="FilePath"/>); a null path keeps the store in memory only.
+    /// </summary>
+    public Preferences(string? filePath, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        if (FilePath is not null) Load(FilePath);
+    }
+
+    /// <summary>
+    /// The store file, or null for a memory-only store. A file that cannot be read is moved aside
+    /// (renamed, never deleted) and logged; the backup beside it is read instead, and when that fails
+    /// too the store starts empty.
+    /// </summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a write or delete has happened since the last successful save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Every stored key, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>Every key with its value, sorted by key (ordinal), for dumps and inspection.</summary>
+    public IEnumerable<(string Key, PrefValue Value)> Entries =>
+        values.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => (e.Key, e.Value));
+
+    /// <summary>The integer under <paramref name="key"/>; the default when absent or of another kind.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PrefKind.Int, out var value) ? value.IntValue : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>; 0 when absent or of another kind.</summary>
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    /// <summary>The float under <paramref name="key"/>; the default when absent or of another kind.</summary>
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, PrefKind.Float, out var value) ? value.FloatValue : defaultValue;
+
+    /// <summary>The text under <paramref name="key"/>; "" when absent or of another kind.</summary>
+    public string GetString(string key) => GetString(key, "");
+
+    /// <summary>The text under <paramref name="key"/>; the default when absent or of another kind.</summary>
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, PrefKind.String, out var value) ? value.StringValue : defaultValue;
+
+    /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key) => values.ContainsKey(CheckKey(key));
+
+    /// <summary>The stored value of any kind, for callers that need to know which kind it is.</summary>
+    public bool TryGetValue(string key, out PrefValue value) => values.TryGetValue(CheckKey(key), out value);
+
+    /// <summary>Stores an integer, replacing any previous value of any kind.</summary>
+    public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
+
+    /// <summary>Stores a float, replacing any previous value of any kind. NaN and infinities are kept as they are.</summary>
+    public void SetFloat(string key, float value) => Set(key, PrefValue.FromFloat(value));
+
+    /// <summary>Stores a text, replacing any previous value of any kind; <paramref name="value"/> must not be null.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefValue.FromString(value));
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(CheckKey(key))) IsDirty = true;
+    }
+
+    /// <summary>Removes every key; the store is empty afterwards.</summary>
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        IsDirty = true;
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        values[CheckKey(key)] = value;
+        IsDirty = true;
+    }
+
+    private bool TryGet(string key, PrefKind kind, out PrefValue value) =>
+        values.TryGetValue(CheckKey(key), out value) && value.Kind == kind;
+
+    private static string CheckKey(string key) =>
+        key ?? throw new ArgumentNullException(nameof(key), "A preference key must be a non-null string; \"\" is allowed.");
+}
