@@ -17,7 +17,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<SceneObject> findScratch = new();
     private float fixedAccumulator;
 
-    /// <summary>Makes a runtime over the content folder <paramref name="contentRoot"/> (null: no content, for tests that build objects in code).</summary>
+    /// <summary>Makes a runtime; without a content folder in the options it has no scenes or templates (tests build objects in code).</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -62,11 +62,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Raised with a one-line description when content fails to load (the window shows an error screen).</summary>
     public event Action<string>? ContentError;
 
-    /// <summary>Asks the host to stop after this frame.</summary>
+    /// <summary>Asks the host to stop after this frame; preferences are saved on the way out.</summary>
     public void RequestQuit()
     {
         if (!QuitRequested) Log.Info("Quit requested.");
         QuitRequested = true;
+        Prefs.SaveIfDirty();
     }
 
     /// <summary>The module of type <typeparamref name="T"/>, made and attached on first request.</summary>
@@ -197,6 +198,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Assemblies whose component classes scene files may name (the engine's own are always known).</summary>
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = new();
+
+    /// <summary>Replaces launching the browser (tests record the request instead).</summary>
+    public Action<System.Diagnostics.ProcessStartInfo>? AddressLauncher { get; set; }
 
     /// <summary>True when no window or sound device is used.</summary>
     public bool Headless { get; set; } = true;

@@ -85,7 +85,8 @@ public sealed class AddressOpener
         return start;
     }
 
-    private static OpenerPlatform CurrentPlatform() =>
+    /// <summary>The platform this process runs on, for choosing the address opener.</summary>
+    public static OpenerPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? OpenerPlatform.Windows
         : OperatingSystem.IsMacOS() ? OpenerPlatform.MacOS
         : OpenerPlatform.Linux;

@@ -1,0 +1,56 @@
+namespace Game.State;
+
+/// <summary>
+/// Every preference key the game reads or writes. Keys are case-sensitive: "savesens" and
+/// "SaveSens" are two different keys. No behaviour uses a key that is not listed here.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>Float: the player's look-sensitivity multiplier (read every frame by the controller).</summary>
+    public const string LookMultiplier = "savesens";
+
+    /// <summary>Float: sensitivity of the mouse-look component; written, never read.</summary>
+    public const string MouseLookSensitivity = "SaveSens";
+
+    /// <summary>Float: second copy of <see cref="MouseLookSensitivity"/>; written, never read.</summary>
+    public const string MouseLookSensitivityCopy = "SaveSens1";
+
+    /// <summary>Text: the chosen language, "Rus", "Eng", "Por" or "Esp".</summary>
+    public const string Language = "SaveLang";
+
+    /// <summary>Integer: build index of the furthest chapter scene finished.</summary>
+    public const string LevelComplete = "LevelComplete";
+
+    /// <summary>Integer: the mission score.</summary>
+    public const string MissionScore = "savescore11";
+
+    /// <summary>Integer flag: mission 1 completed.</summary>
+    public const string Mission1Done = "feedb1";
+
+    /// <summary>Integer flag: mission 2 completed.</summary>
+    public const string Mission2Done = "feedb2";
+
+    /// <summary>Integer flag: mission 3 completed.</summary>
+    public const string Mission3Done = "feedb3";
+
+    /// <summary>Integer flag: the feedback prompt was dismissed.</summary>
+    public const string FeedbackDismissed = "feedback3";
+
+    /// <summary>Integer flag: the review prompt was dismissed.</summary>
+    public const string ReviewDismissed = "saves11";
+
+    /// <summary>Integer flag: the promotion prompt was dismissed.</summary>
+    public const string PromotionDismissed = "zarn4";
+
+    /// <summary>Integer: rewarded advertisements watched for the extra content; written, never read.</summary>
+    public const string ExtraContentAdsWatched = "savedlc1";
+
+    /// <summary>Mission flags by mission number 1..3.</summary>
+    public static string MissionDone(int mission) => mission switch
+    {
+        1 => Mission1Done,
+        2 => Mission2Done,
+        3 => Mission3Done,
+        _ => throw new ArgumentOutOfRangeException(nameof(mission), mission, "Missions are numbered 1 to 3."),
+    };
+}
