@@ -16,7 +16,7 @@ public sealed partial class Runtime
         float unscaled = MathF.Min(realSeconds, GameTime.MaxFrameTime);
         var time = Time;
         time.UnscaledDeltaTime = unscaled;
-        float scaled = unscaled * time.TimeScale;
+        float scaled = time.IsSuspended ? 0f : unscaled * time.TimeScale;
         time.DeltaTime = scaled;
         time.TotalTime += scaled;
         time.UnscaledTotalTime += unscaled;
