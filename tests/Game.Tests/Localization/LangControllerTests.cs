@@ -6,7 +6,7 @@ using static Game.Localization.LangController;
 
 namespace Game.Tests.Localization;
 
-[Collection(LangCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class LangControllerTests : IDisposable
 {
     private readonly LangFixture content = new();

@@ -4,13 +4,6 @@ using Game.Localization;
 
 namespace Game.Tests.Localization;
 
-/// <summary>Tests that touch the class-wide language controller run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LangCollection
-{
-    public const string Name = "language controller";
-}
-
 /// <summary>
 /// A throwaway content folder holding four small text tables, the game's real "LangController"
 /// template and whatever scenes a test adds, plus runtimes over it that know the game's behaviours.

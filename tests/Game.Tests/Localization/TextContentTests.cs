@@ -6,7 +6,7 @@ using Game.Localization;
 namespace Game.Tests.Localization;
 
 /// <summary>Checks of the game's own text tables, its "LangController" template and the ids its scenes use.</summary>
-[Collection(LangCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class TextContentTests : IDisposable
 {
     private static readonly string[] TableFiles = { "Ru", "Eng", "Por", "Esp" };
