@@ -26,16 +26,17 @@ public static class Program
         return Run(runtime, options);
     }
 
-    /// <summary>The runtime the options describe, logging to the console and to the log file in the user's data folder.</summary>
+    /// <summary>The runtime the options describe, logging to the console and to game.log beside the preference store.</summary>
     public static Runtime CreateRuntime(AppOptions options)
     {
+        string prefsPath = Path.GetFullPath(options.PrefsPath ?? Preferences.DefaultPath());
         var log = new Log { EchoToConsole = true };
-        log.OpenFile(Path.Combine(Path.GetDirectoryName(Preferences.DefaultPath())!, "game.log"));
+        log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "game.log"));
         return GameBoot.CreateRuntime(new RuntimeOptions
         {
             Log = log,
             ContentRoot = options.ContentRoot,
-            PrefsPath = options.PrefsPath ?? Preferences.DefaultPath(),
+            PrefsPath = prefsPath,
             LanguageOverride = options.Language,
             RandomSeed = options.Seed,
             Headless = options.Headless,

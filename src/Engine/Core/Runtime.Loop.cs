@@ -33,6 +33,7 @@ public sealed partial class Runtime
 
         for (int i = 0; i < modules.Count; i++) modules[i].AnimationUpdate(scaled);
         RunHookList(Behaviours.IkPass, Hook.IkPass);
+        for (int i = 0; i < modules.Count; i++) modules[i].SolveIk();
 
         for (int i = 0; i < modules.Count; i++) modules[i].Pump();
 
