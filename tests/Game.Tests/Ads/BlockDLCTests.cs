@@ -6,7 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Ads;
 
-[Collection(ClassWideSlots.Name)]
+[Collection(GameCollection.Name)]
 public sealed class BlockDLCTests
 {
     /// <summary>A lock with its content, cover, score holder and label, as a menu scene links them.</summary>

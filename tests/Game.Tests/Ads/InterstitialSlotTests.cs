@@ -4,7 +4,7 @@ using static Game.Tests.Ads.SlotWorld;
 
 namespace Game.Tests.Ads;
 
-[Collection(ClassWideSlots.Name)]
+[Collection(GameCollection.Name)]
 public sealed class InterstitialSlotTests
 {
     private const string Requested = "Interstitial is requested";

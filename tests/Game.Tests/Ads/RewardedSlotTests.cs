@@ -4,7 +4,7 @@ using static Game.Tests.Ads.SlotWorld;
 
 namespace Game.Tests.Ads;
 
-[Collection(ClassWideSlots.Name)]
+[Collection(GameCollection.Name)]
 public sealed class RewardedSlotTests
 {
     private const string NotReady = "RewardedAd is not ready yet";

@@ -27,8 +27,8 @@ public sealed class ProgramTests : IDisposable
         return (code, JsonDocument.Parse(File.ReadAllText(dump)));
     }
 
+    // Not "0": the build list has a scene of that name (the settings menu), and a name wins over an index.
     [Theory]
-    [InlineData("0")]
     [InlineData("1234")]
     public void HeadlessRunOfTheMainMenuDumpsSceneStoreAndLog(string scene)
     {

@@ -6,7 +6,7 @@ using Game.State;
 
 namespace Game.Tests.Levels;
 
-[Collection(ClassWideSlots.Name)]
+[Collection(GameCollection.Name)]
 public sealed class LevelFlowTests
 {
     private static int? Saved(LevelWorld w) =>

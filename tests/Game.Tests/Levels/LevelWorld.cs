@@ -9,13 +9,6 @@ using Game.Levels;
 
 namespace Game.Tests;
 
-/// <summary>Tests that use the game's class-wide slots run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ClassWideSlots
-{
-    public const string Name = "class-wide slots";
-}
-
 /// <summary>A collider with nothing else to it: the object that enters an exit, with its tag.</summary>
 public sealed class ProbeCollider : Collider { }
 

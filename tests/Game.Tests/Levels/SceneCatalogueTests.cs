@@ -8,7 +8,7 @@ using Game.State;
 
 namespace Game.Tests.Levels;
 
-[Collection(ClassWideSlots.Name)]
+[Collection(GameCollection.Name)]
 public sealed class SceneCatalogueTests
 {
     private static Runtime RealGame(int seed = 1)
