@@ -27,8 +27,9 @@ public sealed class ProgramTests : IDisposable
         return (code, JsonDocument.Parse(File.ReadAllText(dump)));
     }
 
-    // Not "0": the build list has a scene of that name (the settings menu), and a name wins over an index.
+    // "0" is build index 0 although a scene is also named "0"; "1234" is no index, so it is a name.
     [Theory]
+    [InlineData("0")]
     [InlineData("1234")]
     public void HeadlessRunOfTheMainMenuDumpsSceneStoreAndLog(string scene)
     {
