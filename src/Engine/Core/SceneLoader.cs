@@ -122,6 +122,7 @@ public sealed class SceneLoader
         runtime.BeforeSceneReplaced();
         runtime.ReplaceScene(scene);
         runtime.Content.BuildScene(load.File, spec);
+        runtime.Log.Info($"Scene '{scene.Name}' (build index {scene.BuildIndex}) loaded.");
         runtime.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);
     }
