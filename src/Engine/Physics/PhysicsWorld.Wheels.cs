@@ -12,12 +12,13 @@ public sealed partial class PhysicsWorld
     private void StepWheels(float dt)
     {
         if (wheels.Count == 0) return;
+        for (int i = 0; i < bodies.Count; i++) MarkWheelsReady(bodies[i]);
         for (int i = 0; i < wheels.Count; i++) ProbeGround(wheels[i]);
         for (int i = 0; i < bodies.Count; i++) CountGroundedWheels(bodies[i]);
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (w.AttachedBody != null && w.AttachedBody.JBody != null) WheelSolver.Solve(w, w.AttachedBody, WeightShare(w.AttachedBody), dt);
+            if (w.AttachedBody is { WheelsReady: true }) WheelSolver.Solve(w, w.AttachedBody, WeightShare(w.AttachedBody), dt);
             else WheelSolver.SpinFree(w, dt);
         }
         for (int i = 0; i < wheels.Count; i++) ApplyWheel(wheels[i]);
@@ -28,6 +29,11 @@ public sealed partial class PhysicsWorld
         var body = w.AttachedBody;
         w.Grounded = false;
         if (body?.JBody == null || !w.IsLive) return;
+        if (!body.WheelsReady)
+        {
+            if (w.motorTorque != 0f) body.JBody.SetActivationState(true);
+            return;
+        }
         var t = w.Transform;
         var mount = t.TransformPoint(w.center);
         var down = -t.Up;
@@ -38,6 +44,19 @@ public sealed partial class PhysicsWorld
         w.Hit.Point = hit.Point;
         w.Hit.Normal = hit.Normal;
         w.Hit.Collider = hit.Collider;
+    }
+
+    /// <summary>
+    /// Jitter2 gives a body no gravity in its first simulated step (after being made or woken), so
+    /// its wheels must not hold it up then either; the same goes for a sleeping body. A driven wheel
+    /// wakes a sleeping body for the next step.
+    /// </summary>
+    private static void MarkWheelsReady(RigidBody b)
+    {
+        if (b.Wheels.Count == 0) return;
+        bool active = b.JBody!.IsActive;
+        b.WheelsReady = active && b.WasSimulated;
+        b.WasSimulated = active;
     }
 
     private static void CountGroundedWheels(RigidBody b)

@@ -166,6 +166,12 @@ public sealed class RigidBody : Component
     /// <summary>Wheels touching the ground in the current fixed step.</summary>
     internal int GroundedWheels { get; set; }
 
+    /// <summary>True when the body's wheels act this step (see the world's wheel step).</summary>
+    internal bool WheelsReady { get; set; }
+
+    /// <summary>True when the body was simulated in the previous step.</summary>
+    internal bool WasSimulated { get; set; }
+
     internal Vector3 StoredVelocity => storedVelocity;
     internal Vector3 StoredAngularVelocity => storedAngularVelocity;
 
