@@ -16,7 +16,7 @@ public sealed class Material
     public const string RimShader = "ExampleRim";
 
     /// <summary>Shader names the renderers know.</summary>
-    public static readonly string[] ShaderNames = [StandardShader, RimShader, "Unlit"];
+    public static readonly string[] ShaderNames = [StandardShader, RimShader];
 
     /// <summary>Base colour, multiplied with the texture.</summary>
     public Color color = Color.White;
