@@ -1,0 +1,25 @@
+namespace SoundGen;
+
+/// <summary>
+/// Writes the player's sounds as 16-bit mono WAV files under the content folder:
+/// dotnet run --project tools/SoundGen -- [content folder]. The same seed gives the same files.
+/// </summary>
+public static class Program
+{
+    public const int SampleRate = 22050;
+
+    public static int Main(string[] args)
+    {
+        string content = args.Length > 0 ? args[0] : Path.Combine("content");
+        string audio = Path.Combine(content, "Audio");
+        Directory.CreateDirectory(Path.Combine(audio, "Steps"));
+        for (int i = 0; i < 4; i++)
+            Wav.Write(Path.Combine(audio, "Steps", $"step{i + 1}.wav"), Voices.Step(new Random(100 + i), 70f + 12f * i), SampleRate);
+        Wav.Write(Path.Combine(audio, "jump.wav"), Voices.Jump(new Random(1)), SampleRate);
+        Wav.Write(Path.Combine(audio, "landing.wav"), Voices.Landing(new Random(2)), SampleRate);
+        Wav.Write(Path.Combine(audio, "sitdown.wav"), Voices.Rustle(new Random(3), falling: true), SampleRate);
+        Wav.Write(Path.Combine(audio, "standup.wav"), Voices.Rustle(new Random(4), falling: false), SampleRate);
+        Console.WriteLine($"Wrote the player's sounds under {Path.GetFullPath(audio)}.");
+        return 0;
+    }
+}
