@@ -20,4 +20,24 @@ public static class SimulatedContacts
             if (component is Behaviour { IsLive: true } b)
                 trigger.Runtime.RunGuarded(b, "TriggerEntered", () => b.TriggerEntered(other));
     }
+
+    /// <summary><paramref name="other"/> is still overlapping the trigger on <paramref name="trigger"/> (one fixed step's stay).</summary>
+    public static void TriggerStay(SceneObject trigger, Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        ArgumentNullException.ThrowIfNull(other);
+        foreach (var component in trigger.Components.ToArray())
+            if (component is Behaviour { IsLive: true } b)
+                trigger.Runtime.RunGuarded(b, "TriggerStaying", () => b.TriggerStaying(other));
+    }
+
+    /// <summary><paramref name="other"/> stopped overlapping the trigger on <paramref name="trigger"/>.</summary>
+    public static void TriggerExit(SceneObject trigger, Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        ArgumentNullException.ThrowIfNull(other);
+        foreach (var component in trigger.Components.ToArray())
+            if (component is Behaviour { IsLive: true } b)
+                trigger.Runtime.RunGuarded(b, "TriggerExited", () => b.TriggerExited(other));
+    }
 }
