@@ -14,7 +14,7 @@ namespace Game.Player;
 public sealed class PointerLook : Behaviour
 {
     /// <summary>The latest mouse-look component created, or null before any.</summary>
-    public static PointerLook? Current { get; private set; }
+    public static PointerLook? Current { get; internal set; }
 
     /// <summary>Multiplier of the look input.</summary>
     public float sensitivity = 1f;
