@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>One contact report: the other collider and how fast the two closed along the contact.</summary>
+/// <summary>
+/// One contact report: the other collider and how fast the two closed along the contact.
+/// The physics world reuses report objects: read what you need inside the hook and do not keep it.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
@@ -14,14 +17,14 @@ public sealed class Collision
     }
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
 
-    /// <summary>Relative velocity of the two bodies at the contact, metres per second.</summary>
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>Velocity of the other collider's contact point relative to this one's, metres per second. At a start it is the velocity just before the contact was resolved.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>A contact point in world space.</summary>
-    public Vector3 Point { get; }
+    public Vector3 Point { get; internal set; }
 
     /// <summary>Contact normal, pointing from the other collider towards this one.</summary>
-    public Vector3 Normal { get; }
+    public Vector3 Normal { get; internal set; }
 }

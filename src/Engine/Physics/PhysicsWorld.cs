@@ -1,0 +1,235 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime, on a Jitter2 world. Each fixed step, after behaviours' <c>PhysicsStep</c>
+/// hooks: hand moves of objects are copied to their bodies, wheels push their bodies, the world
+/// steps (single-threaded, in substeps of at most <see cref="LongestSubstepSeconds"/>), bodies move
+/// their objects, then trigger and collision hooks run. Main thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : RuntimeModule
+{
+    /// <summary>Longest substep the world takes inside one fixed step, seconds.</summary>
+    public const float LongestSubstepSeconds = 0.01f;
+
+    private readonly World world = new();
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<WheelCollider> wheels = new();
+    private int nextSerial;
+    private float dampingStep = -1f;
+
+    public PhysicsWorld()
+    {
+        world.BroadPhaseFilter = new TriggerPairFilter();
+        onBeginCollide = BeginCollide;
+        onEndCollide = EndCollide;
+        acceptForQuery = AcceptForQuery;
+        rejectInsideHits = RejectInsideHits;
+        acceptForSweep = AcceptForSweep;
+    }
+
+    /// <summary>Gravity, metres per second squared; (0, -9.81, 0) by default. Acts from the next step.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether bodies at rest fall asleep (they wake on contact, a push or a hand move). True by default; acts from the next step.</summary>
+    public bool AllowSleep
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>The Jitter2 world underneath, for engine code and benchmarks only.</summary>
+    internal World Jitter => world;
+
+    protected internal override void FixedStep(float stepSeconds)
+    {
+        StepCount++;
+        PrepareStep(stepSeconds);
+        PullHandMoves();
+        StepWheels(stepSeconds);
+        world.Step(stepSeconds, false);
+        PushPoses();
+        ReportContacts();
+    }
+
+    protected internal override void Shutdown() => world.Dispose();
+
+    private void PrepareStep(float stepSeconds)
+    {
+        if (stepSeconds == dampingStep) return;
+        dampingStep = stepSeconds;
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(stepSeconds / LongestSubstepSeconds - 1e-4f));
+        foreach (var b in bodies) ApplyDamping(b);
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(RigidBody b)
+    {
+        var jb = world.CreateRigidBody();
+        jb.Tag = b;
+        b.World = this;
+        b.JBody = jb;
+        jb.AffectedByGravity = b.useGravity;
+        jb.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.freezeRotation) jb.AllowedMotion = MotionAxes.Linear;
+        PlaceBody(b);
+        if (jb.MotionType == MotionType.Dynamic)
+        {
+            jb.Velocity = b.StoredVelocity.ToJ();
+            jb.AngularVelocity = b.StoredAngularVelocity.ToJ();
+        }
+        jb.BeginCollide += onBeginCollide;
+        jb.EndCollide += onEndCollide;
+        bodies.Add(b);
+        ApplyDamping(b);
+        AdoptChildren(b.Owner, b);
+        ApplyMass(b);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        var jb = b.JBody;
+        if (jb == null) return;
+        var attached = b.Colliders.ToArray();
+        foreach (var c in attached)
+        {
+            Detach(c);
+            Attach(c, null);
+        }
+        foreach (var w in b.Wheels) w.AttachedBody = null;
+        b.Wheels.Clear();
+        jb.BeginCollide -= onBeginCollide;
+        jb.EndCollide -= onEndCollide;
+        world.Remove(jb);
+        b.JBody = null;
+        b.World = null;
+        bodies.Remove(b);
+    }
+
+    internal void ApplyMass(RigidBody b)
+    {
+        if (b.JBody == null) return;
+        b.JBody.SetMassInertia(b.mass);
+    }
+
+    internal void ApplyDamping(RigidBody b)
+    {
+        if (b.JBody == null) return;
+        float dt = Runtime.Time.FixedDeltaTime;
+        b.JBody.Damping = (Math.Clamp(b.drag * dt, 0f, 1f), Math.Clamp(b.angularDrag * dt, 0f, 1f));
+    }
+
+    internal void ApplyMotionType(RigidBody b)
+    {
+        if (b.JBody == null) return;
+        b.JBody.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.isKinematic)
+        {
+            b.JBody.Velocity = default;
+            b.JBody.AngularVelocity = default;
+        }
+    }
+
+    internal void ApplyCentreOfMass(RigidBody b)
+    {
+        if (b.JBody == null) return;
+        PlaceBody(b);
+        foreach (var c in b.Colliders.ToArray())
+        {
+            Detach(c);
+            Attach(c, b);
+        }
+        ApplyMass(b);
+    }
+
+    /// <summary>Puts the body where its object is, keeping its velocity.</summary>
+    private static void PlaceBody(RigidBody b)
+    {
+        var t = b.Transform;
+        var rot = t.Rotation;
+        b.JBody!.Orientation = rot.ToJ();
+        b.JBody.Position = (t.Position + Vector3.Transform(b.CenterOfMass, rot)).ToJ();
+        b.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Attaches colliders and wheels of <paramref name="obj"/>'s subtree whose nearest live body is <paramref name="b"/>.</summary>
+    private void AdoptChildren(SceneObject obj, RigidBody b)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.World == this && !c.StaysOffBodies && c.AttachedBody != b && FindLiveBody(c) == b)
+            {
+                Detach(c);
+                Attach(c, b);
+            }
+            else if (comps[i] is WheelCollider w && w.World == this && w.AttachedBody == null && FindLiveBody(w) == b)
+            {
+                w.AttachedBody = b;
+                b.Wheels.Add(w);
+            }
+        }
+        foreach (var child in obj.Transform.Children) AdoptChildren(child.Owner, b);
+    }
+
+    private static RigidBody? FindLiveBody(Component c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody b && b.IsLive && b.JBody != null) return b;
+        }
+        return null;
+    }
+
+    // ---- wheels ----
+
+    internal void AddWheel(WheelCollider w)
+    {
+        w.World = this;
+        wheels.Add(w);
+        var b = FindLiveBody(w);
+        if (b == null) return;
+        w.AttachedBody = b;
+        b.Wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        w.AttachedBody?.Wheels.Remove(w);
+        w.AttachedBody = null;
+        w.Grounded = false;
+        wheels.Remove(w);
+        w.World = null;
+    }
+
+    /// <summary>Sum of transform versions from <paramref name="t"/> to its root: changes when anything on the chain moves.</summary>
+    internal static int ChainVersion(Transform t)
+    {
+        int v = 0;
+        for (var p = t; p != null; p = p.Parent) v += p.Version;
+        return v;
+    }
+
+    /// <summary>Accepts every pair except those with a trigger: triggers are found by overlap tests after the step.</summary>
+    private sealed class TriggerPairFilter : Jitter2.Collision.IBroadPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
+            !(a is IColliderShape ca && ca.Owner.isTrigger) && !(b is IColliderShape cb && cb.Owner.isTrigger);
+    }
+}

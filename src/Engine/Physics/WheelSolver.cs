@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The wheel model: a sprung ray with a spinning wheel at its end and slip-curve tyre friction.
+/// Friction is solved as impulses that remove slip between the wheel's rim and the ground, never
+/// more than the curve's grip times the load allows; the body's inertia is shared among the grounded
+/// wheels so that four wheels solved side by side do not overshoot.
+/// </summary>
+internal static class WheelSolver
+{
+    /// <summary>Works out one wheel's suspension and tyre impulses (stored on the wheel, applied later).</summary>
+    public static void Solve(WheelCollider w, RigidBody body, float weightShare, float dt)
+    {
+        float inertia = WheelInertia(w);
+        DriveAndBrake(w, inertia, dt);
+        w.SuspensionImpulse = Vector3.Zero;
+        w.TyreImpulse = Vector3.Zero;
+        if (!w.Grounded) return;
+
+        var jb = body.JBody!;
+        var com = jb.Position.ToV();
+        var up = w.Transform.Up;
+        var point = w.Hit.Point;
+        var velocity = body.GetPointVelocity(point) - GroundVelocity(w.Hit.Collider, point);
+        float share = 1f / Math.Max(1, body.GroundedWheels);
+
+        float load = SuspensionForce(w, weightShare, -Vector3.Dot(velocity, up));
+        w.Hit.Force = load;
+        w.SuspensionImpulse = up * (load * dt);
+
+        Directions(w, out var forward, out var side);
+        w.Hit.ForwardDir = forward;
+        w.Hit.SidewaysDir = side;
+        var r = point - com;
+        float inverseMass = 1f / body.mass;
+        var inverseInertia = body.InverseInertiaWorld();
+
+        float rimSpeed = w.Spin * w.radius;
+        float slipForward = rimSpeed - Vector3.Dot(velocity, forward);
+        float slipSide = Vector3.Dot(velocity, side);
+        w.Hit.ForwardSlip = slipForward;
+        w.Hit.SidewaysSlip = slipSide;
+
+        float bodyForward = share * EffectiveMass(inverseMass, inverseInertia, r, forward);
+        float rimMass = inertia / (w.radius * w.radius);
+        float wanted = slipForward / (1f / rimMass + 1f / bodyForward);
+        float limit = w.forwardFriction.Evaluate(slipForward) * load * dt;
+        float pushForward = Math.Clamp(wanted, -limit, limit);
+        w.Spin -= pushForward * w.radius / inertia;
+
+        float bodySide = share * EffectiveMass(inverseMass, inverseInertia, r, side);
+        float sideLimit = w.sidewaysFriction.Evaluate(slipSide) * load * dt;
+        float pushSide = Math.Clamp(-slipSide * bodySide, -sideLimit, sideLimit);
+
+        w.TyreImpulse = forward * pushForward + side * pushSide;
+        float rollInfluence = Math.Clamp(w.rollInfluence, 0f, 1f);
+        w.TyrePoint = point + up * (Vector3.Dot(com - point, up) * (1f - rollInfluence));
+    }
+
+    /// <summary>An airborne or bodiless wheel: only the motor and brake act on its spin.</summary>
+    public static void SpinFree(WheelCollider w, float dt)
+    {
+        w.Grounded = false;
+        w.SuspensionImpulse = Vector3.Zero;
+        w.TyreImpulse = Vector3.Zero;
+        DriveAndBrake(w, WheelInertia(w), dt);
+    }
+
+    /// <summary>Suspension force in newtons: the weight share at the rest point, the spring beyond it and the damper on closing speed; never pulling.</summary>
+    public static float SuspensionForce(WheelCollider w, float weightShare, float closingSpeed)
+    {
+        var s = w.suspensionSpring;
+        float rest = Math.Clamp(s.targetPosition, 0f, 1f) * w.suspensionDistance;
+        float force = weightShare + s.spring * (w.Compression - rest) + s.damper * closingSpeed;
+        return MathF.Max(0f, force);
+    }
+
+    /// <summary>1 / (inverse mass + rotational part) along <paramref name="dir"/> at offset <paramref name="r"/> from the centre of mass.</summary>
+    public static float EffectiveMass(float inverseMass, Matrix4x4 inverseInertia, Vector3 r, Vector3 dir)
+    {
+        var rd = Vector3.Cross(r, dir);
+        float k = inverseMass + Vector3.Dot(rd, Vector3.Transform(rd, inverseInertia));
+        return k > 1e-12f ? 1f / k : 0f;
+    }
+
+    private static float WheelInertia(WheelCollider w) =>
+        MathF.Max(1e-3f, 0.5f * MathF.Max(w.mass, 1e-3f) * MathF.Max(w.radius * w.radius, 1e-4f));
+
+    private static void DriveAndBrake(WheelCollider w, float inertia, float dt)
+    {
+        w.Spin += w.motorTorque / inertia * dt;
+        float brake = MathF.Max(0f, w.brakeTorque) / inertia * dt;
+        w.Spin = MathF.Abs(w.Spin) <= brake ? 0f : w.Spin - MathF.CopySign(brake, w.Spin);
+    }
+
+    /// <summary>Rolling direction along the ground (object forward turned by the steer angle) and the wheel's right.</summary>
+    private static void Directions(WheelCollider w, out Vector3 forward, out Vector3 side)
+    {
+        var t = w.Transform;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * (MathF.PI / 180f));
+        var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, steer), t.Rotation);
+        var n = w.Hit.Normal;
+        forward = JitterMath.SafeNormalize(heading - n * Vector3.Dot(heading, n));
+        side = JitterMath.SafeNormalize(Vector3.Cross(n, forward));
+    }
+
+    private static Vector3 GroundVelocity(Collider ground, Vector3 point)
+    {
+        var b = ground.AttachedBody;
+        return b != null && b.JBody != null ? b.GetPointVelocity(point) : Vector3.Zero;
+    }
+}

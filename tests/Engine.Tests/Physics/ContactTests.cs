@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Testing;
+
+namespace Engine.Tests.Physics;
+
+public class ContactTests
+{
+    /// <summary>A trigger at the origin with a log, and a box body that slides through it along x.</summary>
+    private static (WorldBuilder w, ContactLog zone, RigidBody box) SlideThrough(int boxes = 1)
+    {
+        var w = new WorldBuilder();
+        w.Physics().Gravity = Vector3.Zero;
+        var zone = w.TriggerBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var log = zone.Owner.AddComponent<ContactLog>();
+        RigidBody box = null!;
+        for (int i = 0; i < boxes; i++)
+        {
+            box = w.Box("Box" + i, new Vector3(-3 - i * 0.5f, 0, i * 0.2f), edge: 0.5f);
+            box.Velocity = new Vector3(5, 0, 0);
+        }
+        w.Steps(1); // first frames run
+        return (w, log, box);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_trigger_reports_enter_stay_and_exit_once_per_collider(int boxes)
+    {
+        var (w, log, _) = SlideThrough(boxes);
+        using (w)
+        {
+            w.Steps(100); // 2 s at 5 m/s: well past the zone
+            Assert.True(log.Entered == boxes, $"{boxes} colliders: {log.Entered} enters");
+            Assert.True(log.Exited == boxes, $"{boxes} colliders: {log.Exited} exits");
+            // Inside for (2 + 0.5) m at 5 m/s = 25 steps each, give or take the step at each edge.
+            Assert.InRange(log.Staying, boxes * 22, boxes * 27);
+        }
+    }
+
+    [Fact]
+    public void The_collider_inside_hears_about_the_trigger_too()
+    {
+        var (w, _, box) = SlideThrough();
+        using (w)
+        {
+            var boxLog = box.Owner.AddComponent<ContactLog>();
+            w.Steps(100);
+            Assert.Equal(new[] { "enter Zone", "exit Zone" }, boxLog.Events);
+        }
+    }
+
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("disabled")]
+    [InlineData("destroyed")]
+    public void A_collider_leaving_the_world_inside_a_trigger_produces_its_exit(string how)
+    {
+        using var w = new WorldBuilder();
+        w.Physics().Gravity = Vector3.Zero;
+        var zone = w.TriggerBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var log = zone.Owner.AddComponent<ContactLog>();
+        var box = w.Box("Box", Vector3.Zero, edge: 0.5f);
+        w.Steps(3);
+        Assert.True(log.Entered == 1, $"{how}: entered {log.Entered} times before");
+        switch (how)
+        {
+            case "deactivated": box.Owner.SetActive(false); break;
+            case "disabled": box.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "destroyed": box.Owner.Destroy(); break;
+        }
+        // Destruction happens at the end of the frame, so its exit comes one step later.
+        w.Steps(how == "destroyed" ? 2 : 1);
+        Assert.True(log.Exited == 1, $"{how}: {log.Exited} exits");
+        Assert.Equal(box.Owner, log.LastOther!.Owner);
+        w.Steps(5);
+        Assert.True(log.Exited == 1 && log.Entered == 1, $"{how}: nothing more after the exit");
+    }
+
+    [Fact]
+    public void Triggers_do_not_push_and_a_sleeping_body_inside_stays_inside()
+    {
+        using var w = new WorldBuilder();
+        w.Ground();
+        var zone = w.TriggerBox("Zone", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        var log = zone.Owner.AddComponent<ContactLog>();
+        var box = w.Box("Box", new Vector3(0, 2, 0));
+        w.Steps(250); // lands, then falls asleep after a second at rest
+        Assert.True(box.IsSleeping, "the box should be asleep by now");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f); // rests on the ground, through the trigger
+        Assert.Equal(1, log.Entered);
+        Assert.Equal(0, log.Exited);
+    }
+
+    [Fact]
+    public void Collision_start_reports_the_other_collider_and_the_closing_velocity()
+    {
+        using var w = new WorldBuilder();
+        var ground = w.Ground();
+        var groundLog = ground.Owner.AddComponent<ContactLog>();
+        var box = w.Box("Box", new Vector3(0, 5.5f, 0));
+        var boxLog = box.Owner.AddComponent<ContactLog>();
+        w.Steps(150);
+        Assert.Equal(1, boxLog.Started);
+        Assert.Equal(1, groundLog.Started);
+        Assert.Equal(ground, boxLog.LastOther);
+        Assert.Equal("Box", groundLog.LastOther!.Name);
+        // Falling 5 m: about 9.9 m/s when it meets the ground.
+        Assert.InRange(boxLog.LastStartVelocity.Y, 9f, 10.5f);      // the ground rises towards the box
+        Assert.InRange(groundLog.LastStartVelocity.Y, -10.5f, -9f); // the box falls onto the ground
+        Assert.True(boxLog.LastStartNormal.Y > 0.99f, $"normal to the box points up out of the ground: {boxLog.LastStartNormal}");
+        Assert.True(boxLog.CollisionStays > 90, $"resting on the ground reports stays every step, got {boxLog.CollisionStays}");
+    }
+
+    [Fact]
+    public void A_ray_hits_the_nearest_solid_collider_and_skips_triggers()
+    {
+        using var w = new WorldBuilder();
+        w.TriggerBox("Fog", new Vector3(0, 0, 3), new Vector3(2, 2, 1));
+        var near = w.With<SphereCollider>("Near", new Vector3(0, 0, 6));
+        w.With<BoxCollider>("Far", new Vector3(0, 0, 10));
+        var physics = w.Physics();
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(near, hit.Collider);
+        Assert.Equal(5.5f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 5.5f), hit.Point) < 1e-3f);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal faces the ray: {hit.Normal}");
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var withTriggers, includeTriggers: true));
+        Assert.Equal("Fog", withTriggers.Collider.Name);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, out _), "the sphere is beyond 5 m");
+
+        var all = new List<RaycastHit>();
+        Assert.Equal(2, physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100, all));
+        Assert.Equal(new[] { "Near", "Far" }, all.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_ignores_it_and_layer_masks_filter()
+    {
+        using var w = new WorldBuilder();
+        w.With<SphereCollider>("Head", Vector3.Zero);
+        var wall = w.With<BoxCollider>("Wall", new Vector3(0, 0, 5));
+        wall.layer = 3;
+        var physics = w.Physics();
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(wall, hit.Collider);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out _, layerMask: ~(1 << 3)), "layer 3 masked out");
+    }
+
+    [Fact]
+    public void A_static_friction_value_is_kept_exactly()
+    {
+        using var w = new WorldBuilder();
+        var box = w.With<BoxCollider>("Usable", new Vector3(0, 0, 3));
+        box.material = new SurfaceMaterial { staticFriction = 0.2f, dynamicFriction = 0.3f };
+        Assert.True(w.Physics().Raycast(Vector3.Zero, Vector3.UnitZ, 10, out var hit));
+        Assert.True(hit.Collider.material!.staticFriction == 0.2f);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Testing;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Small physics scenes shared by the physics tests.</summary>
+internal static class PhysicsScene
+{
+    /// <summary>A static ground box whose top face is at height <paramref name="top"/>.</summary>
+    public static BoxCollider Ground(this WorldBuilder w, float top = 0f, float width = 200f)
+    {
+        var g = w.With<BoxCollider>("Ground", new Vector3(0, top - 0.5f, 0));
+        g.size = new Vector3(width, 1, width);
+        return g;
+    }
+
+    /// <summary>A dynamic box of edge <paramref name="edge"/> at <paramref name="position"/>.</summary>
+    public static RigidBody Box(this WorldBuilder w, string name, Vector3 position, float edge = 1f, float mass = 1f)
+    {
+        var o = w.Object(name, position);
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(edge);
+        var body = o.AddComponent<RigidBody>();
+        body.mass = mass;
+        return body;
+    }
+
+    /// <summary>A static trigger box.</summary>
+    public static BoxCollider TriggerBox(this WorldBuilder w, string name, Vector3 position, Vector3 size)
+    {
+        var o = w.Object(name, position);
+        var t = o.AddComponent<BoxCollider>();
+        t.size = size;
+        t.isTrigger = true;
+        return t;
+    }
+
+    public static PhysicsWorld Physics(this WorldBuilder w) => w.Runtime.GetModule<PhysicsWorld>();
+
+    /// <summary>Runs fixed steps of 0.02 s (one per frame).</summary>
+    public static void Steps(this WorldBuilder w, int steps) => w.Advance(steps, 0.02f);
+}
+
+/// <summary>Counts contact hooks and remembers the last reports.</summary>
+public sealed class ContactLog : Behaviour
+{
+    public readonly List<string> Events = new();
+    public int Entered, Staying, Exited, Started, CollisionStays;
+    public Vector3 LastStartVelocity;
+    public Vector3 LastStartNormal;
+    public Collider? LastOther;
+
+    protected internal override void TriggerEntered(Collider other) { Entered++; LastOther = other; Events.Add("enter " + other.Name); }
+    protected internal override void TriggerStaying(Collider other) { Staying++; }
+    protected internal override void TriggerExited(Collider other) { Exited++; LastOther = other; Events.Add("exit " + other.Name); }
+
+    protected internal override void CollisionStarted(Collision collision)
+    {
+        Started++;
+        LastOther = collision.Collider;
+        LastStartVelocity = collision.RelativeVelocity;
+        LastStartNormal = collision.Normal;
+        Events.Add("start " + collision.Collider.Name);
+    }
+
+    protected internal override void CollisionStaying(Collision collision) { CollisionStays++; }
+}
