@@ -205,10 +205,10 @@ public sealed partial class ContentLoader
                 continue;
             }
             int ordinal = ordinals[cs.TypeName] = ordinals.GetValueOrDefault(cs.TypeName) + 1;
-            var fields = cs.Fields;
-            if (overrides != null) fields = overrides.Merge(spec, cs.TypeName, ordinal, fields);
-            foreach (var (field, value, path) in fields)
-                ctx.Pending.Add(new PendingField(comp, field, value, path, ctx));
+            if (overrides != null) overrides.Queue(comp, spec, cs.TypeName, ordinal, cs.Fields, ctx);
+            else
+                foreach (var (field, value, path) in cs.Fields)
+                    ctx.Pending.Add(new PendingField(comp, field, value, path, ctx));
         }
     }
 

@@ -20,11 +20,14 @@ public sealed partial class ContentLoader
 
         private readonly List<Entry> entries = new();
 
+        /// <summary>The file that holds the "set" entries: their values are read, and their references resolved, there.</summary>
+        public BuildContext Outer { get; private init; } = null!;
+
         /// <summary>Reads "Type.field", "Type#2.field" and "localId/Type.field" keys; bad keys are logged and dropped.</summary>
         public static Overrides? Parse(ObjectSpec instance, Template template, BuildContext ctx, ContentLoader loader)
         {
             if (instance.Set.Count == 0) return null;
-            var result = new Overrides();
+            var result = new Overrides { Outer = ctx };
             foreach (var (key, value, path) in instance.Set)
             {
                 var target = template.Root;
@@ -75,19 +78,19 @@ public sealed partial class ContentLoader
             return null;
         }
 
-        /// <summary>The component's fields with this copy's overrides replacing or adding values.</summary>
-        public List<(string Field, JsonElement Value, string Path)> Merge(ObjectSpec owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields)
+        /// <summary>Queues the component's fields for binding, with this copy's overrides replacing or adding values.</summary>
+        public void Queue(object component, ObjectSpec owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields, BuildContext own)
         {
-            List<(string, JsonElement, string)>? merged = null;
+            var replaced = new HashSet<string>(StringComparer.Ordinal);
             foreach (var e in entries)
             {
                 if (e.Target != owner || e.Type != type || e.Ordinal != ordinal) continue;
-                merged ??= new List<(string, JsonElement, string)>(fields);
-                merged.RemoveAll(f => f.Item1 == e.Field);
-                merged.Add((e.Field, e.Value, e.Path));
+                replaced.Add(e.Field);
+                own.Pending.Add(new PendingField(component, e.Field, e.Value, e.Path, Outer));
                 e.Used = true;
             }
-            return merged ?? fields;
+            foreach (var (field, value, path) in fields)
+                if (!replaced.Contains(field)) own.Pending.Add(new PendingField(component, field, value, path, own));
         }
 
         public void ReportUnused(ContentLoader loader, BuildContext ctx)

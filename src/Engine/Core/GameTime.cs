@@ -43,6 +43,13 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// True while a full-screen overlay (a shown ad) covers the game: scaled time, fixed steps and
+    /// scheduled calls stand still, as a phone app stands still behind a full-screen ad, without
+    /// touching <see cref="TimeScale"/>. Takes effect from the next frame.
+    /// </summary>
+    public bool IsSuspended { get; internal set; }
+
     /// <summary>Scaled seconds since the game started.</summary>
     public double TotalTime { get; internal set; }
 

@@ -16,7 +16,7 @@ public sealed partial class Runtime
         float unscaled = MathF.Min(realSeconds, GameTime.MaxFrameTime);
         var time = Time;
         time.UnscaledDeltaTime = unscaled;
-        float scaled = unscaled * time.TimeScale;
+        float scaled = time.IsSuspended ? 0f : unscaled * time.TimeScale;
         time.DeltaTime = scaled;
         time.TotalTime += scaled;
         time.UnscaledTotalTime += unscaled;
@@ -33,6 +33,7 @@ public sealed partial class Runtime
 
         for (int i = 0; i < modules.Count; i++) modules[i].AnimationUpdate(scaled);
         RunHookList(Behaviours.IkPass, Hook.IkPass);
+        for (int i = 0; i < modules.Count; i++) modules[i].SolveIk();
 
         for (int i = 0; i < modules.Count; i++) modules[i].Pump();
 

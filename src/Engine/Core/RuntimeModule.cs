@@ -32,6 +32,9 @@ public abstract class RuntimeModule
     /// <summary>After <c>Frame</c> hooks and scheduled calls: pose animated objects (before <c>IkPass</c> hooks).</summary>
     protected internal virtual void AnimationUpdate(float deltaSeconds) { }
 
+    /// <summary>After behaviours' <c>IkPass</c> hooks have set their goals: solve inverse kinematics.</summary>
+    protected internal virtual void SolveIk() { }
+
     /// <summary>After the animation pass: deliver queued events (the ad network).</summary>
     protected internal virtual void Pump() { }
 

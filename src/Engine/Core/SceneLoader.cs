@@ -75,11 +75,14 @@ public sealed class SceneLoader
         return true;
     }
 
-    /// <summary>Resolves "NAME", "INDEX" or a path to a .json file and loads it at once (before the first frame).</summary>
+    /// <summary>Resolves "INDEX", "NAME" or a path to a .json file and loads it at once (before the first frame); false when nothing was loaded.</summary>
     public bool LoadNow(string nameIndexOrFile)
     {
+        // Scene names are often numbers ("1234", "0"): a whole number inside the build list is an index,
+        // anything else a name. A scene named like a small index is reached by its own index.
+        bool isIndex = int.TryParse(nameIndexOrFile, System.Globalization.NumberStyles.None, null, out int index) && index < buildList.Count;
         bool ok = nameIndexOrFile.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? LoadSceneFile(nameIndexOrFile)
-            : int.TryParse(nameIndexOrFile, out int index) && IndexOf(nameIndexOrFile) < 0 ? LoadScene(index)
+            : isIndex ? LoadScene(index)
             : LoadScene(nameIndexOrFile);
         if (ok) ApplyPendingLoad();
         return ok && pending == null;
@@ -119,6 +122,7 @@ public sealed class SceneLoader
         runtime.BeforeSceneReplaced();
         runtime.ReplaceScene(scene);
         runtime.Content.BuildScene(load.File, spec);
+        runtime.Log.Info($"Scene '{scene.Name}' (build index {scene.BuildIndex}) loaded.");
         runtime.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);
     }

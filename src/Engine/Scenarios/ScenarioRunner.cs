@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine.Core;
+
+namespace Engine.Scenarios;
+
+/// <summary>
+/// Runs a scenario against a runtime with a fixed frame time: a JSON list of steps such as
+/// {"wait": 1.5}, {"call": "Player/Controller.Jump"}, {"move": "Player", "to": [0, 1, 0]},
+/// {"setActive": "Canvas/Pause", "value": false}, {"load": "lvl1"}; input steps ("press", "stick",
+/// "drag", "key") come from the input module. Tests use the same runner in-process.
+/// </summary>
+public sealed class ScenarioRunner
+{
+    private static readonly Dictionary<string, IScenarioStep> Steps = DiscoverSteps();
+
+    public ScenarioRunner(Runtime runtime, float secondsPerFrame = 0.02f)
+    {
+        if (!(secondsPerFrame > 0f)) throw new ArgumentOutOfRangeException(nameof(secondsPerFrame), secondsPerFrame, "A frame must last a positive number of seconds.");
+        Runtime = runtime;
+        SecondsPerFrame = secondsPerFrame;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Frame time used for every frame the runner advances, seconds.</summary>
+    public float SecondsPerFrame { get; }
+
+    /// <summary>Frames run by this runner so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Step kinds known to the runner.</summary>
+    public static IReadOnlyCollection<string> StepKinds => Steps.Keys;
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame()
+    {
+        Runtime.RunFrame(SecondsPerFrame);
+        FramesRun++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (fewer if the game quits).</summary>
+    public void Frames(int frames)
+    {
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Frame();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of frame time (at least one frame when positive).</summary>
+    public void Wait(float seconds)
+    {
+        if (seconds <= 0f) return;
+        Frames(Math.Max(1, (int)MathF.Round(seconds / SecondsPerFrame)));
+    }
+
+    /// <summary>Runs every step of the scenario text; <paramref name="file"/> names it in messages.</summary>
+    public void Run(string json, string file = "(scenario)")
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new ScenarioException($"Scenario '{file}' is not valid JSON: {e.Message}"); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new ScenarioException($"Scenario '{file}' must be a list of steps.");
+            int i = 0;
+            foreach (var step in doc.RootElement.EnumerateArray())
+            {
+                try { RunStep(step); }
+                catch (ScenarioException e) { throw new ScenarioException($"Scenario '{file}' step {i}: {e.Message}"); }
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Runs one step object.</summary>
+    public void RunStep(JsonElement step)
+    {
+        if (step.ValueKind != JsonValueKind.Object) throw new ScenarioException("a step must be an object such as {\"wait\": 1}");
+        foreach (var p in step.EnumerateObject())
+        {
+            if (Steps.TryGetValue(p.Name, out var handler))
+            {
+                handler.Run(this, step);
+                return;
+            }
+        }
+        throw new ScenarioException($"no known step kind in {step.GetRawText()}; known: {string.Join(", ", Steps.Keys.Order())}");
+    }
+
+    /// <summary>The object at a path of names ("Canvas/Jump") in the loaded scenes.</summary>
+    public SceneObject FindObject(string path) =>
+        Runtime.FindObject(path) ?? throw new ScenarioException($"no object at '{path}' in scene '{Runtime.ActiveScene.Name}'");
+
+    /// <summary>The component "Path/To/Object.Type" names, e.g. "Player/Controller".</summary>
+    public Component FindComponent(string path, string typeName)
+    {
+        var obj = FindObject(path);
+        foreach (var c in obj.Components)
+            if (c.GetType().Name == typeName && c.IsAlive) return c;
+        throw new ScenarioException($"object '{path}' has no {typeName}");
+    }
+
+    private static Dictionary<string, IScenarioStep> DiscoverSteps()
+    {
+        var found = new Dictionary<string, IScenarioStep>(StringComparer.Ordinal);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic || !References(asm, typeof(IScenarioStep).Assembly)) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || !typeof(IScenarioStep).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                var step = (IScenarioStep)Activator.CreateInstance(t)!;
+                found[step.Kind] = step;
+            }
+        }
+        return found;
+    }
+
+    private static bool References(Assembly asm, Assembly engine) =>
+        asm == engine || asm.GetReferencedAssemblies().Any(n => n.Name == engine.GetName().Name);
+}

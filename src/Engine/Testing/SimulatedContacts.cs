@@ -1,0 +1,23 @@
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Testing;
+
+/// <summary>
+/// Contact reports made by hand, for tests and benchmarks that have no physics world: each call
+/// delivers one hook to every live behaviour of the trigger's object, guarded as the loop guards
+/// its hooks (a throwing behaviour is logged and disabled). Call it between frames; what the hooks
+/// change structurally still takes effect at the end of the next frame.
+/// </summary>
+public static class SimulatedContacts
+{
+    /// <summary><paramref name="other"/> began overlapping the trigger on <paramref name="trigger"/>.</summary>
+    public static void TriggerEnter(SceneObject trigger, Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        ArgumentNullException.ThrowIfNull(other);
+        foreach (var component in trigger.Components.ToArray())
+            if (component is Behaviour { IsLive: true } b)
+                trigger.Runtime.RunGuarded(b, "TriggerEntered", () => b.TriggerEntered(other));
+    }
+}

@@ -1,0 +1,101 @@
+using Engine.Core;
+using Engine.Device;
+using Engine.Prefs;
+using Engine.Scenarios;
+
+namespace Game.App;
+
+/// <summary>The game's executable: reads the options, makes the runtime, loads the first scene and runs it.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var errors);
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) Console.Error.WriteLine("error: " + e);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        using var runtime = CreateRuntime(options);
+        return Run(runtime, options);
+    }
+
+    /// <summary>The runtime the options describe, logging to the console and to game.log beside the preference store.</summary>
+    public static Runtime CreateRuntime(AppOptions options)
+    {
+        string prefsPath = Path.GetFullPath(options.PrefsPath ?? Preferences.DefaultPath());
+        var log = new Log { EchoToConsole = true };
+        log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "game.log"));
+        return GameBoot.CreateRuntime(new RuntimeOptions
+        {
+            Log = log,
+            ContentRoot = options.ContentRoot,
+            PrefsPath = prefsPath,
+            LanguageOverride = options.Language,
+            RandomSeed = options.Seed,
+            Headless = options.Headless,
+        });
+    }
+
+    /// <summary>Loads the first scene, runs the scenario or the loop, writes the dump; the exit code says whether it all worked.</summary>
+    public static int Run(Runtime runtime, AppOptions options)
+    {
+        // A bad first scene is logged; the program still runs (and dumps) so the error can be seen.
+        runtime.Scenes.LoadNow(options.Scene);
+        int code = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+        runtime.Prefs.SaveIfDirty();
+        if (options.DumpPath != null)
+        {
+            try { StateDump.Write(runtime, options.DumpPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: the dump '{options.DumpPath}' could not be written: {e.Message}");
+                return 1;
+            }
+        }
+        return code;
+    }
+
+    private static int RunHeadless(Runtime runtime, AppOptions options)
+    {
+        var runner = new ScenarioRunner(runtime, options.FrameSeconds ?? 1f / 60f);
+        if (options.ScriptPath != null && RunScript(runner, options.ScriptPath) != 0) return 1;
+        if (options.Frames is int frames) runner.Frames(Math.Max(0, frames - runner.FramesRun));
+        else if (options.ScriptPath == null)
+        {
+            // No frame count: run until the game quits, on the clock unless --dt fixes the frame time.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double last = 0;
+            while (!runtime.QuitRequested)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                runtime.RunFrame(options.FrameSeconds ?? (float)(now - last));
+                last = now;
+                if (options.FrameSeconds == null) Thread.Sleep(1);
+            }
+        }
+        return 0;
+    }
+
+    private static int RunScript(ScenarioRunner runner, string path)
+    {
+        try
+        {
+            runner.Run(File.ReadAllText(path), path);
+            return 0;
+        }
+        catch (Exception e) when (e is ScenarioException or IOException)
+        {
+            runner.Runtime.Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunWindow(Runtime runtime, AppOptions options) => WindowLauncher.Run(runtime, options);
+}

@@ -1,0 +1,21 @@
+using Engine.Core;
+using Engine.Resources;
+
+namespace Game;
+
+/// <summary>Makes a runtime that knows the game's behaviours: the program and whole-scene tests start here.</summary>
+public static class GameBoot
+{
+    /// <summary>A runtime over <paramref name="options"/> with the game's component types registered; the content folder is found if none is given.</summary>
+    public static Runtime CreateRuntime(RuntimeOptions options)
+    {
+        options.ComponentAssemblies.Add(typeof(GameBoot).Assembly);
+        if (options.ContentRoot == null)
+        {
+            var log = options.Log ??= new Engine.Device.Log();
+            options.ContentRoot = ResourceLibrary.FindContentRoot(log);
+            if (options.ContentRoot == null) log.Error("No content folder found (looked for content/build.json above the program and the working folder, and in GAME_CONTENT).");
+        }
+        return new Runtime(options);
+    }
+}

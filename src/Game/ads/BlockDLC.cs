@@ -1,0 +1,55 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+using Game.Levels;
+using Game.State;
+
+namespace Game.Ads;
+
+/// <summary>
+/// Guards the extra content: it opens with a mission score of 3 or more, or after 10 watched
+/// rewarded ads. Until then the lock cover stands in its place and offers a rewarded ad; this
+/// behaviour is that ad's slot, and each earned reward counts one watched ad.
+/// </summary>
+public sealed class BlockDLC : RewardedSlot
+{
+    private const int UnlockScore = 3;
+    private const int UnlockCount = 10;
+
+    /// <summary>The opened content; shown when unlocked.</summary>
+    public SceneObject openDLC = null!;
+
+    /// <summary>The lock cover with the offer button; shown while locked.</summary>
+    public SceneObject blockDC = null!;
+
+    /// <summary>The object that carries the <see cref="HappyEnd"/> whose <c>Score1</c> is the mission score.</summary>
+    public SceneObject ochki = null!;
+
+    /// <summary>Rewards counted; starts at the scene's value on every visit.</summary>
+    public int adsshow;
+
+    /// <summary>Shows <see cref="adsshow"/> after each reward; keeps the scene's text until then.</summary>
+    public Label adss = null!;
+
+    /// <summary>The offer button: shows the held rewarded ad, or logs "RewardedAd is not ready yet".</summary>
+    public void AdsShow() => ShowRewardedAd();
+
+    private protected override void RewardEffect()
+    {
+        adsshow += 1;
+        Runtime.Prefs.SetInt(PrefKeys.ExtraContentAdsWatched, adsshow);
+        adss.text = adsshow.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Frame()
+    {
+        int score = Score();
+        // Both objects every frame: the content closes again if the score drops.
+        bool open = score >= UnlockScore || adsshow >= UnlockCount;
+        openDLC.SetActive(open);
+        blockDC.SetActive(!open);
+    }
+
+    private int Score() =>
+        (ochki.GetComponent<HappyEnd>() ?? throw new InvalidOperationException($"BlockDLC on '{Owner.Transform.Path}': ochki ('{ochki.Name}') carries no HappyEnd.")).Score1;
+}

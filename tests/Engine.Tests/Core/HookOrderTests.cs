@@ -1,0 +1,164 @@
+using Engine.Core;
+using Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+[Collection(JournalCollection.Name)]
+public sealed class HookOrderTests : IDisposable
+{
+    private readonly WorldBuilder world = new();
+
+    public HookOrderTests() => Probe.Journal.Clear();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void FirstFrameRunsOnceBeforeTheFirstFrameHook()
+    {
+        world.With<Probe>("a");
+        Assert.Equal(new[] { "Created" }, Probe.Of("a"));
+
+        world.Advance(3);
+
+        Assert.Equal(new[] { "Created", "FirstFrame", "Frame", "Frame", "Frame" }, Probe.Of("a").Where(h => h != "PhysicsStep"));
+    }
+
+    [Fact]
+    public void PhysicsStepsWaitForFirstFrameThenRunBeforeEachFrameHook()
+    {
+        world.With<Probe>("a");
+        world.Runtime.Time.FixedDeltaTime = 0.02f;
+
+        world.Advance(1, 0.02f); // the step of this frame comes before FirstFrame, so the probe sits it out
+        Assert.Equal(new[] { "Created", "FirstFrame", "Frame" }, Probe.Of("a"));
+        Probe.Journal.Clear();
+
+        world.Advance(1, 0.05f); // 0.05 s holds two whole 0.02 s steps
+
+        Assert.Equal(new[] { "PhysicsStep", "PhysicsStep", "Frame" }, Probe.Of("a"));
+    }
+
+    [Fact]
+    public void InactiveObjectGetsNoHooksUntilFirstActivatedThenCreatedRunsOnce()
+    {
+        var parent = world.Object("parent");
+        parent.SetActive(false);
+        var child = world.Object("child", parent: parent);
+        child.AddComponent(new Probe { label = "c" });
+
+        world.Advance(2);
+        Assert.Empty(Probe.Of("c"));
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Created" }, Probe.Of("c"));
+        world.Advance(1);
+        parent.SetActive(false);
+        world.Advance(2);
+        parent.SetActive(true);
+        world.Advance(1);
+
+        Assert.Equal(new[] { "Created", "FirstFrame", "Frame", "Frame" }, Probe.Of("c").Where(h => h != "PhysicsStep"));
+    }
+
+    [Fact]
+    public void DisabledBehaviourIsCreatedButGetsNoFrameHooks()
+    {
+        var obj = world.Object("o");
+        var probe = new Probe { label = "p", Enabled = false };
+        obj.AddComponent(probe);
+        world.Advance(2);
+        Assert.Equal(new[] { "Created" }, Probe.Of("p"));
+
+        probe.Enabled = true;
+        world.Advance(1);
+        Assert.Equal(new[] { "Created", "FirstFrame", "Frame" }, Probe.Of("p").Where(h => h != "PhysicsStep"));
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        var victim = world.With<Probe>("victim");
+        var killer = world.Object("killer").AddComponent<DestroyOnFrame>();
+        killer.target = victim.Owner;
+        world.Advance(1);
+
+        // The victim's Frame ran after the destroy call in the same frame (it was still alive), then it went.
+        Assert.False(victim.IsAlive);
+        Assert.False(victim.Owner.IsAlive);
+        Assert.Equal("Destroyed", Probe.Of("victim").Last());
+        Assert.Contains("Frame", Probe.Of("victim"));
+        Assert.DoesNotContain(victim.Owner, world.Runtime.ActiveScene.Roots);
+
+        world.Advance(1);
+        Assert.Single(Probe.Of("victim"), "Destroyed");
+    }
+
+    [Fact]
+    public void ThrowingHookIsLoggedAndItsBehaviourDisabledWhileOthersRunOn()
+    {
+        var bad = world.With<ThrowsInFrame>("bad");
+        world.With<Probe>("good");
+
+        world.Advance(3);
+
+        Assert.False(bad.Enabled);
+        Assert.True(world.Runtime.Log.Contains("ThrowsInFrame on 'bad' threw in Frame", Engine.Device.LogLevel.Error));
+        Assert.Equal(3, Probe.Of("good").Count(h => h == "Frame"));
+    }
+
+    [Fact]
+    public void TimeScaleZeroFreezesFixedStepsAndScaledTimeButNotUnscaledTime()
+    {
+        world.With<Probe>("a");
+        world.Runtime.Time.TimeScale = 0f;
+
+        world.Advance(10, 0.02f);
+
+        Assert.DoesNotContain("PhysicsStep", Probe.Of("a"));
+        Assert.Equal(0.0, world.Runtime.Time.TotalTime);
+        Assert.Equal(0.2, world.Runtime.Time.UnscaledTotalTime, 3);
+        Assert.Equal(10, Probe.Of("a").Count(h => h == "Frame"));
+    }
+
+    [Theory]
+    [InlineData(0.02f, 50, 50)]
+    [InlineData(0.01f, 100, 50)]
+    [InlineData(1f / 60f, 60, 50)]
+    public void FixedStepsFollowScaledTime(float frame, int frames, int expectedSteps)
+    {
+        var counter = world.With<StepCounter>("c");
+        world.Advance(frames, frame);
+        Assert.InRange(counter.steps, expectedSteps - 1, expectedSteps);
+    }
+
+    [Fact]
+    public void FindFirstAndFindAllSeeOnlyActiveObjectsUnlessAsked()
+    {
+        var hidden = world.With<Probe>("hidden");
+        hidden.Owner.SetActive(false);
+        var shown = world.With<Probe>("shown");
+
+        Assert.Same(shown, world.Runtime.FindFirst<Probe>());
+        Assert.Same(hidden, world.Runtime.FindFirst<Probe>(includeInactive: true));
+        Assert.Equal(new[] { shown }, world.Runtime.FindAll<Probe>());
+    }
+
+    private sealed class DestroyOnFrame : Behaviour
+    {
+        public SceneObject? target;
+
+        protected internal override void Frame() => target?.Destroy();
+    }
+
+    private sealed class ThrowsInFrame : Behaviour
+    {
+        protected internal override void Frame() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int steps;
+
+        protected internal override void PhysicsStep() => steps++;
+    }
+}

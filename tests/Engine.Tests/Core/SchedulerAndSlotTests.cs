@@ -1,0 +1,132 @@
+using Engine.Core;
+using Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+[Collection(JournalCollection.Name)]
+public sealed class SchedulerAndSlotTests : IDisposable
+{
+    private readonly WorldBuilder world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void ScheduledOperationRunsAfterItsDelayInScaledTime()
+    {
+        var t = world.With<Timed>("t");
+        t.Schedule("Ring", 1f);
+
+        world.AdvanceSeconds(0.9f);
+        Assert.Equal(0, t.rings);
+        world.Runtime.Time.TimeScale = 0f;
+        world.AdvanceSeconds(5f);
+        Assert.Equal(0, t.rings);
+        world.Runtime.Time.TimeScale = 1f;
+        world.AdvanceSeconds(0.2f);
+        Assert.Equal(1, t.rings);
+    }
+
+    [Fact]
+    public void PrivateOperationsCanBeScheduledByName()
+    {
+        var t = world.With<Timed>("t");
+        t.Schedule("Secret", 0.1f);
+        world.AdvanceSeconds(0.2f);
+        Assert.True(t.secretRan);
+    }
+
+    [Fact]
+    public void ScheduledCallIsCancelledWithItsBehaviour()
+    {
+        var t = world.With<Timed>("t");
+        t.Schedule("Ring", 0.5f);
+        t.Owner.Destroy();
+        world.Advance(1);
+
+        Assert.Equal(0, world.Runtime.Scheduler.PendingCount);
+        world.AdvanceSeconds(1f);
+        Assert.Equal(0, t.rings);
+    }
+
+    [Fact]
+    public void UnknownScheduledOperationIsLoggedAndNothingRuns()
+    {
+        var t = world.With<Timed>("t");
+        t.Schedule("LoadMainMenu", 0.1f);
+        world.AdvanceSeconds(0.2f);
+
+        Assert.True(world.Runtime.Log.Contains("Scheduled call 'LoadMainMenu'", Engine.Device.LogLevel.Error));
+    }
+
+    [Fact]
+    public void ClassWideSlotOutlivesItsSceneAndReportsNotAlive()
+    {
+        using var content = new ContentFixture().BuildList("a", "b")
+            .Scene("a", """[{"name": "holder", "components": [{"type": "SlotHolder"}]}]""")
+            .Scene("b", """[{"name": "empty"}]""");
+        var runtime = content.Runtime();
+        runtime.Scenes.LoadNow("a");
+        var held = SlotHolder.instance;
+        Assert.NotNull(held);
+        Assert.True(held!.IsAlive);
+
+        runtime.Scenes.LoadScene("b");
+        runtime.RunFrame(0.02f);
+
+        Assert.Same(held, SlotHolder.instance);
+        Assert.False(SlotHolder.instance!.IsAlive);
+    }
+
+    [Fact]
+    public void SceneLoadKeepsOnlySurvivingObjects()
+    {
+        using var content = new ContentFixture().BuildList("a", "b")
+            .Scene("a", """[{"name": "stays", "components": [{"type": "Probe", "label": "stays"}]}, {"name": "goes", "components": [{"type": "Probe", "label": "goes"}]}]""")
+            .Scene("b", """[{"name": "new"}]""");
+        var runtime = content.Runtime();
+        runtime.Scenes.LoadNow("a");
+        var stays = runtime.FindObject("stays")!;
+        var goes = runtime.FindObject("goes")!;
+        stays.KeepAcrossSceneLoads();
+
+        runtime.Scenes.LoadScene(1);
+        Assert.True(goes.IsAlive); // the load waits for the end of the frame
+        runtime.RunFrame(0.02f);
+
+        Assert.Equal("b", runtime.Scenes.ActiveSceneName);
+        Assert.Equal(1, runtime.Scenes.ActiveSceneIndex);
+        Assert.True(stays.IsAlive);
+        Assert.True(stays.SurvivesSceneLoads);
+        Assert.False(goes.IsAlive);
+        Assert.NotNull(runtime.FindObject("new"));
+        Assert.Same(stays, runtime.FindObject("stays"));
+    }
+
+    [Theory]
+    [InlineData("nowhere")]
+    [InlineData("7")]
+    public void UnknownSceneNameOrIndexIsLoggedAndTheCurrentSceneStays(string request)
+    {
+        using var content = new ContentFixture().BuildList("a").Scene("a", """[{"name": "here"}]""");
+        var runtime = content.Runtime();
+        runtime.Scenes.LoadNow("a");
+
+        bool loaded = int.TryParse(request, out int index) ? runtime.Scenes.LoadScene(index) : runtime.Scenes.LoadScene(request);
+        runtime.RunFrame(0.02f);
+
+        Assert.False(loaded);
+        Assert.Equal("a", runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(runtime.FindObject("here"));
+        Assert.Single(runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);
+    }
+
+    private sealed class Timed : Behaviour
+    {
+        public int rings;
+        public bool secretRan;
+
+        public void Ring() => rings++;
+
+        private void Secret() => secretRan = true;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Game.App;
+
+namespace Game.Tests.App;
+
+[Collection(GameCollection.Name)]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "program-tests-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, JsonDocument Dump) RunHeadless(params string[] extra)
+    {
+        string dump = Path.Combine(folder, "out.json");
+        var args = new List<string> { "--headless", "--frames", "120", "--dt", "0.02", "--prefs", Path.Combine(folder, "prefs.json"), "--dump", dump };
+        args.AddRange(extra);
+        var options = AppOptions.Parse(args.ToArray(), out var errors);
+        Assert.Empty(errors);
+        int code;
+        using (var runtime = Program.CreateRuntime(options)) code = Program.Run(runtime, options);
+        return (code, JsonDocument.Parse(File.ReadAllText(dump)));
+    }
+
+    // "0" is build index 0 although a scene is also named "0"; "1234" is no index, so it is a name.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1234")]
+    public void HeadlessRunOfTheMainMenuDumpsSceneStoreAndLog(string scene)
+    {
+        var (code, dump) = RunHeadless("--scene", scene);
+        using (dump)
+        {
+            Assert.Equal(0, code);
+            Assert.Equal("1234", dump.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(0, dump.RootElement.GetProperty("buildIndex").GetInt32());
+            Assert.Equal(JsonValueKind.Object, dump.RootElement.GetProperty("prefs").ValueKind);
+            Assert.Equal(JsonValueKind.Array, dump.RootElement.GetProperty("log").ValueKind);
+            Assert.Equal(120, dump.RootElement.GetProperty("frames").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void UnknownFirstSceneIsLoggedAndTheProgramStillFinishes()
+    {
+        var (code, dump) = RunHeadless("--scene", "no-such-scene");
+        using (dump)
+        {
+            Assert.Equal(0, code);
+            Assert.Contains(dump.RootElement.GetProperty("log").EnumerateArray(),
+                l => l.GetProperty("level").GetString() == "Error" && l.GetProperty("text").GetString()!.Contains("'no-such-scene' is not in the build list"));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--dt", "zero" }, "--dt needs seconds")]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    public void BadOptionsAreReportedNotThrown(string[] args, string expected)
+    {
+        AppOptions.Parse(args, out var errors);
+        Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheSameScenarioTwiceGivesTheSameEndState()
+    {
+        string script = Path.Combine(folder, "walk.json");
+        File.WriteAllText(script, """[{"wait": 0.5}, {"frames": 10}, {"wait": 0.3}]""");
+        string First() { var (_, d) = RunHeadless("--scene", "0", "--script", script, "--seed", "7"); using (d) return d.RootElement.GetRawText(); }
+        Assert.Equal(First(), First());
+    }
+}
