@@ -41,7 +41,7 @@ public class SliderTests
     [Fact]
     public void A_scene_file_value_is_taken_silently_and_clamped_to_a_range_given_after_it()
     {
-        var options = new Core.RuntimeOptions();
+        var options = new Engine.Core.RuntimeOptions();
         options.ComponentAssemblies.Add(typeof(ClickRecorder).Assembly);
         using var w = new UiWorld(options);
         w.Runtime.Content.BuildFromText("""
