@@ -32,6 +32,7 @@ public sealed partial class Runtime : IDisposable
         Content = new ContentLoader(this);
         Scenes = new SceneLoader(this);
         InitServices();
+        Rendering.MediaContent.Register(this);
     }
 
     public RuntimeOptions Options { get; }

@@ -2,14 +2,30 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>A line or block of text on the interface.</summary>
-public class Label : Component
+/// <summary>
+/// Text on the interface, drawn with the system font (Latin and Cyrillic). Changes to the text show
+/// from the next drawn frame. Labels do not stop fingers unless <see cref="Graphic.raycastTarget"/> is set.
+/// </summary>
+public class Label : Graphic
 {
-    /// <summary>The text shown; empty shows nothing.</summary>
+    /// <summary>The text shown; empty shows nothing. Line breaks start new lines.</summary>
     public string text = "";
 
     /// <summary>Glyph height in reference pixels.</summary>
     public float fontSize = 24f;
 
-    public Color color = Color.White;
+    public TextAlignment alignment = TextAlignment.TopLeft;
+
+    /// <summary>Breaks lines at spaces to fit the width; without it lines run on past the edge.</summary>
+    public bool wrap = true;
+
+    public Label() { raycastTarget = false; }
+
+    internal override void AppendDraw(UiDrawList list, ScreenRect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var c = DrawnColor;
+        if (c.A <= 0f) return;
+        list.Text(rect, text, fontSize * scale, c, alignment, wrap);
+    }
 }

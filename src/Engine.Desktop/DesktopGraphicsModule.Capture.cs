@@ -1,0 +1,36 @@
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+// Captures: the frame is rendered again at the enlarged size, read back, and written without alpha.
+public sealed partial class DesktopGraphicsModule
+{
+    protected override unsafe CaptureResult Capture(CaptureRequest request)
+    {
+        if (scene == null) return base.Capture(request);
+        int k = request.SuperSize, w = ScreenWidth * k, h = ScreenHeight * k;
+        var rt = Raylib.LoadRenderTexture(w, h);
+        if (rt.Id == 0) return new CaptureResult(request.Path, false, w, h, $"no {w}x{h} render target could be made");
+        try
+        {
+            scene.Render(this, rt);
+            Raylib.BeginTextureMode(rt);
+            DrawInterface(Runtime.FindModule<UiModule>(), h, k);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(rt.Texture);
+            // Translucent interface leaves alpha below 1 in the target; dropping it keeps the colours as seen.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var rgb = new byte[w * h * 3];
+            var src = new ReadOnlySpan<byte>(image.Data, rgb.Length);
+            int stride = w * 3;
+            // The target's rows are stored bottom first.
+            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(rgb.AsSpan(y * stride, stride));
+            Raylib.UnloadImage(image);
+            PngWriter.WriteRgb(request.Path, w, h, rgb);
+            return new CaptureResult(request.Path, true, w, h, null);
+        }
+        finally { Raylib.UnloadRenderTexture(rt); }
+    }
+}

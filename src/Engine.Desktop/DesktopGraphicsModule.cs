@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws frames into the window: the 3D world into an off-screen target at the render scale of the
+/// quality settings (stretched to the window), then the interface lists over it. Captures render the
+/// whole frame again at the enlarged size. Made by <see cref="DesktopHost"/> once the window is open.
+/// </summary>
+public sealed partial class DesktopGraphicsModule : GraphicsModule
+{
+    private SceneRenderer? scene;
+    private UiRenderer? ui;
+    private RenderTexture2D target;
+    private int targetW, targetH;
+    private bool vsync;
+    private readonly UiDrawList loadingList = new();
+
+    public override bool DrawsFrames => true;
+
+    /// <summary>The font file in use, or null when the built-in pixel font is used.</summary>
+    public string? FontPath { get; private set; }
+
+    /// <summary>Loads shaders, meshes and the font. The window must be open.</summary>
+    internal void Open(string? fontPath, bool vsyncAtStart)
+    {
+        scene = new SceneRenderer(Runtime.Log);
+        ui = new UiRenderer(FontLoader.Load(fontPath, Runtime.Log, out var used), Runtime.Log);
+        FontPath = used;
+        vsync = vsyncAtStart;
+        Settings.VSync = vsyncAtStart;
+        ReadWindowSize();
+    }
+
+    private void ReadWindowSize()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    protected internal override void BeginFrame()
+    {
+        ReadWindowSize();
+        ApplyVSync();
+    }
+
+    private void ApplyVSync()
+    {
+        if (Settings.VSync == vsync) return;
+        vsync = Settings.VSync;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    protected internal override void Draw3D()
+    {
+        if (scene == null) return;
+        float s = Settings.EffectiveRenderScale;
+        EnsureTarget(Math.Max(1, (int)(ScreenWidth * s)), Math.Max(1, (int)(ScreenHeight * s)));
+        scene.Render(this, target);
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (w == targetW && h == targetH) return;
+        if (targetW > 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targetW = w;
+        targetH = h;
+    }
+
+    protected internal override void DrawUi()
+    {
+        if (ui == null) return;
+        var uiModule = Runtime.FindModule<UiModule>();
+        if (Runtime.Scenes.IsLoadPending) ShowLoading(uiModule, 0.25f);
+        PresentFrame(uiModule);
+        base.DrawUi();
+    }
+
+    /// <summary>Draws the world target and the interface to the window and shows the frame.</summary>
+    private void PresentFrame(UiModule? uiModule)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (targetW > 0)
+        {
+            // Render targets are stored bottom row first: a negative source height flips them.
+            var src = new Rectangle(0, 0, targetW, -targetH);
+            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
+        }
+        DrawInterface(uiModule, ScreenHeight, 1f);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawInterface(UiModule? uiModule, int height, float k)
+    {
+        if (uiModule != null)
+        {
+            ui!.Draw(uiModule.DrawList, height, k);
+            ui.Draw(uiModule.OverlayList, height, k);
+        }
+        ui!.Draw(loadingList, height, k);
+    }
+
+    /// <summary>Shows the loading screen at <paramref name="progress"/> in this and later frames until hidden.</summary>
+    private void ShowLoading(UiModule? uiModule, float progress)
+    {
+        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
+        screen.Show(Runtime.Scenes.ActiveSceneName, progress);
+        loadingList.Clear();
+        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
+    }
+
+    private readonly LoadingScreen standaloneLoading = new();
+
+    protected internal override void SceneLoaded(Engine.Core.Scene scene)
+    {
+        base.SceneLoaded(scene);
+        if (ui == null) return;
+        var uiModule = Runtime.FindModule<UiModule>();
+        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
+        screen.Show(scene.Name, 1f);
+        loadingList.Clear();
+        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
+        // One frame with the bar full, over the old picture, before the new scene draws.
+        Raylib.BeginDrawing();
+        ui.Draw(loadingList, ScreenHeight, 1f);
+        Raylib.EndDrawing();
+        screen.Hide();
+        loadingList.Clear();
+    }
+
+    /// <summary>Shows the loading screen for the first scene, before any frame runs.</summary>
+    internal void DrawLoadingFrame(string sceneName, float progress)
+    {
+        if (ui == null) return;
+        standaloneLoading.Show(sceneName, progress);
+        var list = new UiDrawList();
+        standaloneLoading.AppendDraw(list, ScreenWidth, ScreenHeight);
+        standaloneLoading.Hide();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        ui.Draw(list, ScreenHeight, 1f);
+        Raylib.EndDrawing();
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (targetW > 0) Raylib.UnloadRenderTexture(target);
+        targetW = targetH = 0;
+        scene?.Dispose();
+        scene = null;
+    }
+}

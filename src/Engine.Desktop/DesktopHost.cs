@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a runtime in a desktop window. <see cref="Open"/> opens the window and the sound device and
+/// attaches the desktop input, graphics and audio modules in place of the headless ones; it must come
+/// before the first scene loads (components join the modules that exist when they go live).
+/// <see cref="Run()"/> then runs frames until the window closes or the game asks to quit. Main thread only.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly DesktopOptions options;
+    private bool open;
+
+    private DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>The window's graphics module.</summary>
+    public DesktopGraphicsModule Graphics { get; private set; } = null!;
+
+    /// <summary>The window's input module.</summary>
+    public DesktopInputModule Input { get; private set; } = null!;
+
+    /// <summary>The sound device's audio module.</summary>
+    public DesktopAudioModule Audio { get; private set; } = null!;
+
+    /// <summary>Opens the window, attaches the desktop modules, runs until closed or quit, and closes the window.</summary>
+    public static void Run(Runtime runtime, DesktopOptions options)
+    {
+        using var host = Open(runtime, options);
+        host.Run();
+    }
+
+    /// <summary>
+    /// Opens the window and sound device and attaches the desktop modules, then loads
+    /// <see cref="DesktopOptions.FirstScene"/> behind the loading screen. Throws when there is no display
+    /// (opening a window without one would kill the process) or when headless modules were already made.
+    /// </summary>
+    public static DesktopHost Open(Runtime runtime, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.HasDisplay())
+            throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are unset. Run headless, or under a virtual screen (xvfb-run -a -s \"-screen 0 1280x720x24\").");
+        foreach (var kind in new[] { typeof(InputModule), typeof(GraphicsModule), typeof(AudioModule) })
+            if (runtime.Modules.Any(m => kind.IsInstanceOfType(m)))
+                throw new InvalidOperationException($"The runtime already has a headless {kind.Name}; open the desktop host before loading a scene or touching input, graphics or audio.");
+        var host = new DesktopHost(runtime, options);
+        host.OpenWindow();
+        host.AttachModules();
+        host.LoadFirstScene();
+        return host;
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.IconPath != null && File.Exists(options.IconPath))
+        {
+            var icon = Raylib.LoadImage(options.IconPath);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
+        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        open = true;
+    }
+
+    private void AttachModules()
+    {
+        Input = new DesktopInputModule();
+        Graphics = new DesktopGraphicsModule();
+        Audio = new DesktopAudioModule();
+        runtime.AddModule(Input);
+        runtime.AddModule(Graphics);
+        runtime.AddModule(Audio);
+        Graphics.Open(options.FontPath ?? runtime.Settings.FontPath, options.VSync);
+        Audio.Open(options.NoSound);
+        var ui = runtime.GetModule<UiModule>();
+        ui.ErrorScreen.Enabled = true;
+        ui.ErrorScreen.MainMenuScene = options.MainMenuScene;
+        ApplyFrameRate();
+    }
+
+    private void LoadFirstScene()
+    {
+        if (options.FirstScene == null) return;
+        Graphics.DrawLoadingFrame(options.FirstScene, 0.1f);
+        runtime.Scenes.LoadNow(options.FirstScene);
+    }
+
+    private int appliedFrameRate = int.MinValue;
+
+    private void ApplyFrameRate()
+    {
+        int fps = runtime.Time.TargetFrameRate;
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
+    }
+
+    /// <summary>Runs frames until the window closes, the game asks to quit, or <see cref="DesktopOptions.MaxFrames"/> have run.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (long frame = 0; !runtime.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (options.MaxFrames is int max && frame >= max) break;
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedFrameSeconds ?? (float)(now - last);
+            last = now;
+            RunFrame(dt);
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> in the window.</summary>
+    public void RunFrame(float seconds)
+    {
+        if (Input.IsKeyDownThisFrame(options.FullscreenKey)) Raylib.ToggleFullscreen();
+        ApplyFrameRate();
+        runtime.RunFrame(seconds);
+    }
+
+    /// <summary>Closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (!open) return;
+        Audio.Shutdown();
+        Graphics.Shutdown();
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

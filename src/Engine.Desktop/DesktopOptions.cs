@@ -1,0 +1,43 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window opens and runs.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Game";
+
+    /// <summary>Window client size at start, pixels.</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Wait for the display's refresh; the graphics settings can change it later.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Multisample anti-aliasing (chosen when the window opens).</summary>
+    public bool Antialiasing { get; set; } = true;
+
+    /// <summary>PNG shown as the window's icon; null for none.</summary>
+    public string? IconPath { get; set; }
+
+    /// <summary>The first scene ("NAME", "INDEX" or a path to a .json file), loaded behind the loading screen; null loads nothing.</summary>
+    public string? FirstScene { get; set; }
+
+    /// <summary>Scene the error screen's "Main menu" loads; null loads build index 0.</summary>
+    public string? MainMenuScene { get; set; }
+
+    /// <summary>Stop after this many frames (benchmarks, captures); null runs until the window closes or quit is asked.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Fixed seconds a frame instead of the clock; null uses the clock.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>A TTF file to use before the system font list.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Open no sound device (the audio then runs silent as headless).</summary>
+    public bool NoSound { get; set; }
+
+    /// <summary>Key that toggles full screen.</summary>
+    public Input.Key FullscreenKey { get; set; } = Input.Key.F11;
+}

@@ -1,0 +1,76 @@
+using Engine.Device;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Finds and loads a TTF with Latin and Cyrillic letters. The library loads only the ASCII glyphs
+/// of a TTF unless asked for more, so the codepoints are passed explicitly; a missing file would
+/// silently fall back to a pixel font without Cyrillic, so files are checked first and a warning is
+/// logged when none is found.
+/// </summary>
+internal static class FontLoader
+{
+    /// <summary>Pixel height glyphs are rasterised at; larger text is scaled up from it.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>Known places of fonts with Cyrillic, most wanted first.</summary>
+    public static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    ];
+
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and common punctuation.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
+        Range(32, 126);
+        Range(160, 383);
+        Range(0x400, 0x45F);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2116, 0x20AC, 0x2022]);
+        return list.ToArray();
+    }
+
+    /// <summary>The first font file that exists: <paramref name="preferred"/>, then <see cref="KnownPaths"/>; null when none does.</summary>
+    public static string? Find(string? preferred, Log log)
+    {
+        if (!string.IsNullOrEmpty(preferred))
+        {
+            if (File.Exists(preferred)) return preferred;
+            log.Warning($"Font '{preferred}' from the settings does not exist; looking for a system font.");
+        }
+        foreach (var p in KnownPaths) if (File.Exists(p)) return p;
+        return null;
+    }
+
+    /// <summary>Loads the font to use; the built-in pixel font (ASCII only), with a warning, when no file is found.</summary>
+    public static Font Load(string? preferred, Log log, out string? path)
+    {
+        path = Find(preferred, log);
+        if (path == null)
+        {
+            log.Warning($"No font with Cyrillic letters found (looked for {string.Join(", ", KnownPaths)}). Text falls back to the built-in pixel font, which shows no Cyrillic; install fonts-dejavu-core or set \"fontPath\" in settings.json.");
+            return Raylib.GetFontDefault();
+        }
+        var cps = Codepoints();
+        var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < cps.Length / 2)
+        {
+            log.Warning($"Font '{path}' could not be loaded; text falls back to the built-in pixel font without Cyrillic.");
+            path = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+}

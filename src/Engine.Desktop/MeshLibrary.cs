@@ -1,0 +1,66 @@
+using Engine.Device;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The primitive meshes (round ones at three levels of detail) and model files, made on first use and
+/// kept until the window closes.
+/// </summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Mesh box, plane;
+    private readonly Mesh[] spheres, cylinders, hemispheres;
+    private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
+    private readonly Log log;
+
+    public MeshLibrary(Log log)
+    {
+        this.log = log;
+        box = Raylib.GenMeshCube(1, 1, 1);
+        plane = Raylib.GenMeshPlane(10, 10, 1, 1);
+        int[] slices = [32, 16, 8];
+        spheres = slices.Select(s => Raylib.GenMeshSphere(0.5f, s / 2 + 2, s)).ToArray();
+        cylinders = slices.Select(s => Raylib.GenMeshCylinder(0.5f, 1f, s)).ToArray();
+        hemispheres = slices.Select(s => Raylib.GenMeshHemiSphere(0.5f, s / 4 + 2, s)).ToArray();
+    }
+
+    /// <summary>Detail level 0 (finest) to 2 for an object of <paramref name="size"/> metres at <paramref name="distance"/>, scaled by the bias.</summary>
+    public static int DetailLevel(float size, float distance, float lodBias)
+    {
+        float near = 12f * MathF.Max(size, 0.1f) * lodBias;
+        return distance < near ? 0 : distance < near * 3f ? 1 : 2;
+    }
+
+    public Mesh Box => box;
+    public Mesh Plane => plane;
+    public Mesh Sphere(int level) => spheres[level];
+
+    /// <summary>A cylinder one metre tall, base at y 0.</summary>
+    public Mesh Cylinder(int level) => cylinders[level];
+
+    /// <summary>A dome of radius 0.5 over y 0.</summary>
+    public Mesh Hemisphere(int level) => hemispheres[level];
+
+    /// <summary>The model at <paramref name="path"/>, or null (logged once) when it cannot be loaded.</summary>
+    public Model? Model(string path)
+    {
+        if (models.TryGetValue(path, out var m)) return m;
+        Model? loaded = null;
+        if (File.Exists(path))
+        {
+            var model = Raylib.LoadModel(path);
+            if (model.MeshCount > 0) loaded = model;
+        }
+        if (loaded == null) log.Error($"Model '{path}' could not be loaded; the renderer draws nothing.");
+        models[path] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in models.Values) if (m is { } model) Raylib.UnloadModel(model);
+        models.Clear();
+    }
+}

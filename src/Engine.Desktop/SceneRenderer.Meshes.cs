@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop;
+
+// Drawing each renderer's mesh with its material, and the particles.
+internal sealed partial class SceneRenderer
+{
+    private static readonly Matrix4x4 cylinderLocal = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, 2, 1);
+    private static readonly Matrix4x4 capsuleBody = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+    private static readonly Matrix4x4 capsuleTop = Matrix4x4.CreateTranslation(0, 0.5f, 0);
+    private static readonly Matrix4x4 capsuleBottom = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0);
+
+    private void DrawRenderers(GraphicsModule g, Engine.Rendering.Camera camera, RlMaterial material, bool forShadow)
+    {
+        var eye = camera.Transform.Position;
+        float bias = g.Settings.LodBias;
+        foreach (var r in g.Renderers)
+        {
+            if (forShadow && !r.castShadows) continue;
+            if (!forShadow) ApplyMaterial(r.material, ref material);
+            var world = r.Transform.LocalToWorld;
+            int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
+                ? MeshLibrary.DetailLevel(MaxScale(r.Transform.LossyScale), Vector3.Distance(world.Translation, eye), bias) : 0;
+            DrawMesh(r, world, level, material);
+        }
+    }
+
+    private void DrawMesh(MeshRenderer r, Matrix4x4 world, int level, RlMaterial material)
+    {
+        switch (r.mesh)
+        {
+            case PrimitiveMesh.Box: Raylib.DrawMesh(meshes.Box, material, Space.Object(world)); break;
+            case PrimitiveMesh.Plane: Raylib.DrawMesh(meshes.Plane, material, Space.Object(world)); break;
+            case PrimitiveMesh.Sphere: Raylib.DrawMesh(meshes.Sphere(level), material, Space.Object(world)); break;
+            case PrimitiveMesh.Cylinder: Raylib.DrawMesh(meshes.Cylinder(level), material, Space.Object(cylinderLocal * world)); break;
+            case PrimitiveMesh.Capsule:
+                Raylib.DrawMesh(meshes.Cylinder(level), material, Space.Object(capsuleBody * world));
+                Raylib.DrawMesh(meshes.Hemisphere(level), material, Space.Object(capsuleTop * world));
+                Raylib.DrawMesh(meshes.Hemisphere(level), material, Space.Object(capsuleBottom * world));
+                break;
+            case PrimitiveMesh.Model: DrawModel(r, world, material); break;
+        }
+    }
+
+    private unsafe void DrawModel(MeshRenderer r, Matrix4x4 world, RlMaterial material)
+    {
+        if (r.model.Length == 0) return;
+        string path = Path.IsPathRooted(r.model) || r.Runtime.Options.ContentRoot == null ? r.model : Path.Combine(r.Runtime.Options.ContentRoot, r.model);
+        if (meshes.Model(path) is not { } model) return;
+        var m = Space.Object(world);
+        for (int i = 0; i < model.MeshCount; i++) Raylib.DrawMesh(model.Meshes[i], material, m);
+    }
+
+    private unsafe void ApplyMaterial(Engine.Rendering.Material m, ref RlMaterial target)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Space.Colour(m.color);
+        var tex = TextureLoader.Get(m.texture, log);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bool rim = m.shader == Engine.Rendering.Material.RimShader;
+        if (!rim && m.shader != Engine.Rendering.Material.StandardShader && warnedShaders.Add(m.shader))
+            log.Warning($"Unknown shader '{m.shader}'; drawing with \"Standard\". Known: {string.Join(", ", Engine.Rendering.Material.ShaderNames)}.");
+        Raylib.SetShaderValue(lit, loc.RimOn, rim ? 1 : 0, ShaderUniformDataType.Int);
+        if (!rim) return;
+        Raylib.SetShaderValue(lit, loc.RimColor, Space.Rgb(m.rimColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, loc.RimPower, MathF.Max(0.1f, m.rimPower), ShaderUniformDataType.Float);
+    }
+
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    private static void DrawParticles(GraphicsModule g, float share)
+    {
+        int step = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.01f)));
+        foreach (var ps in g.ParticleSystems)
+        {
+            var list = ps.Particles;
+            for (int i = 0; i < list.Length; i += step)
+            {
+                var p = list[i];
+                float life = 1f - p.Age / p.Lifetime;
+                var c = p.Color with { A = p.Color.A * life };
+                Raylib.DrawCube(Space.Point(p.Position), p.Size, p.Size, p.Size, Space.Colour(c));
+            }
+        }
+    }
+}

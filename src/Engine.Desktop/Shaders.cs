@@ -1,0 +1,110 @@
+namespace Engine.Desktop;
+
+/// <summary>GLSL 3.30 sources of the lit shaders and the shadow-depth shader.</summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLightPos = lightVP * vec4(fragPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int rimOn;
+        uniform vec3 rimColor;
+        uniform float rimPower;
+        uniform int shadowOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0/255.0, 1.0/65025.0, 1.0/16581375.0)); }
+
+        float sunShadow(vec3 n) {
+            if (shadowOn == 0) return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0015);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel))) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main() {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient;
+            light += sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
+            for (int i = 0; i < 8; i++) {
+                if (i >= pointCount) break;
+                vec3 l = pointPos[i] - fragPosition;
+                float d = length(l);
+                float a = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, l / max(d, 1e-4)), 0.0) * a * a;
+            }
+            vec3 col = base.rgb * light;
+            vec3 toEye = viewPos - fragPosition;
+            if (rimOn == 1) col += rimColor * pow(1.0 - max(dot(n, normalize(toEye)), 0.0), rimPower);
+            if (fogOn == 1) col = mix(col, fogColor, clamp((length(toEye) - fogStart) / max(fogEnd - fogStart, 0.01), 0.0, 1.0));
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // Depth packed into eight-bit RGBA, so an ordinary colour target can hold the shadow map.
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() {
+            vec4 enc = vec4(1.0, 255.0, 65025.0, 16581375.0) * gl_FragCoord.z;
+            enc = fract(enc);
+            enc -= enc.yzww * vec4(1.0/255.0, 1.0/255.0, 1.0/255.0, 0.0);
+            finalColor = enc;
+        }
+        """;
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Advances every live audio source at the end of each frame: voice time in real seconds times pitch,
+/// ends of clips, loops, distance volume, pan and Doppler relative to the listener (the main camera).
+/// This base class is the headless backend: it keeps all that state without a sound device; a desktop
+/// backend subclasses it and makes the sounds. Main thread only.
+/// </summary>
+public class AudioModule : RuntimeModule
+{
+    /// <summary>Speed of sound for the Doppler shift, metres a second.</summary>
+    public const float SpeedOfSound = 343f;
+
+    private bool paused;
+    private Vector3 lastListener;
+    private readonly Dictionary<AudioSource, Vector3> lastPositions = new();
+
+    public override int Order => 500;
+
+    /// <summary>Live sources.</summary>
+    public List<AudioSource> Sources { get; } = new();
+
+    /// <summary>The global pause: while set no source advances or sounds. Acts at once.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            PauseChanged(value);
+        }
+    }
+
+    /// <summary>Master volume 0..1 applied to every source.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    protected internal override void Attached() => Runtime.GetModule<GraphicsModule>();
+
+    internal void Forget(AudioSource s)
+    {
+        Sources.Remove(s);
+        lastPositions.Remove(s);
+    }
+
+    /// <summary>A voice starts playing (from its <see cref="AudioVoice.Time"/>).</summary>
+    protected internal virtual void StartVoice(AudioSource source, AudioVoice voice) { }
+
+    /// <summary>A voice stops for good.</summary>
+    protected internal virtual void StopVoice(AudioSource source, AudioVoice voice) { }
+
+    /// <summary>A looping voice wrapped round to its start.</summary>
+    protected virtual void RestartVoice(AudioSource source, AudioVoice voice) { }
+
+    /// <summary>A voice's output for this frame: volume 0..1, pitch, pan -1..1.</summary>
+    protected virtual void UpdateVoice(AudioSource source, AudioVoice voice, float volume, float pitch, float pan) { }
+
+    /// <summary>The global pause was set or cleared.</summary>
+    protected virtual void PauseChanged(bool nowPaused) { }
+
+    protected internal override void EndFrame()
+    {
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        var listener = Runtime.GetModule<GraphicsModule>().MainCamera?.Transform;
+        var ear = listener?.Position ?? Vector3.Zero;
+        var right = listener?.Right ?? Vector3.UnitX;
+        var earVelocity = dt > 0f ? (ear - lastListener) / dt : Vector3.Zero;
+        lastListener = ear;
+        for (int i = Sources.Count - 1; i >= 0; i--)
+        {
+            var s = Sources[i];
+            Spatialise(s, ear, right, earVelocity, dt);
+            if (!paused && !s.IsPausedSelf) Advance(s, dt);
+            Output(s);
+        }
+    }
+
+    private void Spatialise(AudioSource s, Vector3 ear, Vector3 right, Vector3 earVelocity, float dt)
+    {
+        var at = s.Transform.Position;
+        var velocity = dt > 0f && lastPositions.TryGetValue(s, out var before) ? (at - before) / dt : Vector3.Zero;
+        lastPositions[s] = at;
+        float blend = s.spatialBlend;
+        float gain = 1f + (Attenuation(s, Vector3.Distance(at, ear)) - 1f) * blend;
+        s.EffectiveVolume = s.mute ? 0f : Math.Clamp(s.volume * gain * MasterVolume, 0f, 1f);
+        var toSource = at - ear;
+        float dist = toSource.Length();
+        var dir = dist > 1e-4f ? toSource / dist : Vector3.Zero;
+        s.Pan = Math.Clamp(Vector3.Dot(dir, right) * blend, -1f, 1f);
+        // Closing speed: positive when source and listener approach each other.
+        float closing = Vector3.Dot(earVelocity, dir) - Vector3.Dot(velocity, dir);
+        float shift = SpeedOfSound / MathF.Max(1f, SpeedOfSound - s.dopplerLevel * blend * closing);
+        s.EffectivePitch = s.pitch * Math.Clamp(shift, 0.5f, 2f);
+    }
+
+    /// <summary>Volume factor 0..1 at <paramref name="distance"/> metres for <paramref name="s"/>'s roll-off.</summary>
+    public static float Attenuation(AudioSource s, float distance)
+    {
+        float min = MathF.Max(1e-3f, s.minDistance), max = MathF.Max(min, s.maxDistance);
+        float d = Math.Clamp(distance, min, max);
+        if (s.rolloffMode == RolloffMode.Logarithmic) return min / d;
+        return max > min ? 1f - (d - min) / (max - min) : 1f;
+    }
+
+    private void Advance(AudioSource s, float dt)
+    {
+        long frame = Runtime.Time.FrameCount;
+        float step = dt * s.EffectivePitch;
+        if (s.MainVoice is { } main && main.StartFrame != frame && !Step(s, main, step))
+        {
+            StopVoice(s, main);
+            s.MainEnded();
+        }
+        for (int i = s.OneShots.Count - 1; i >= 0; i--)
+        {
+            var v = s.OneShots[i];
+            if (v.StartFrame == frame || Step(s, v, step)) continue;
+            StopVoice(s, v);
+            s.OneShots.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Moves a voice on; false when it has ended.</summary>
+    private bool Step(AudioSource s, AudioVoice v, float step)
+    {
+        float length = v.Clip.Length;
+        v.Time += step;
+        if (v.Time < length) return true;
+        if (!v.Loop || length <= 0f) return false;
+        v.Time %= length;
+        RestartVoice(s, v);
+        return true;
+    }
+
+    private void Output(AudioSource s)
+    {
+        if (s.MainVoice is { } main) UpdateVoice(s, main, s.EffectiveVolume, s.EffectivePitch, s.Pan);
+        foreach (var v in s.OneShots) UpdateVoice(s, v, Math.Clamp(s.EffectiveVolume * v.VolumeScale, 0f, 1f), s.EffectivePitch, s.Pan);
+    }
+
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        lastPositions.Clear();
+        foreach (var s in Sources) lastPositions[s] = s.Transform.Position;
+    }
+}

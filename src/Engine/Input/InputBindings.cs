@@ -1,0 +1,64 @@
+namespace Engine.Input;
+
+/// <summary>A named axis: keys that push it to -1 and +1, and a gamepad stick axis.</summary>
+public sealed record AxisBinding(string Name, Key[] Negative, Key[] Positive, GamepadStickAxis Gamepad);
+
+/// <summary>A named button: keys and gamepad buttons that hold it.</summary>
+public sealed record ButtonBinding(string Name, Key[] Keys, GamepadButton[] GamepadButtons);
+
+/// <summary>Which gamepad stick component an axis reads.</summary>
+public enum GamepadStickAxis { None, LeftX, LeftY, RightX, RightY }
+
+/// <summary>
+/// Every mapping from keys and the gamepad to the game's input, in one place: the named axes and
+/// buttons, and how a keyboard and gamepad drive the on-screen controls on a desktop (keys to the
+/// stick, a run key pushing it past its rim, the right stick to the touch-drag field). Changes act
+/// from the next frame.
+/// </summary>
+public sealed class InputBindings
+{
+    /// <summary>Named axes; "Horizontal" and "Vertical" by default.</summary>
+    public List<AxisBinding> Axes { get; } =
+    [
+        new("Horizontal", [Key.A, Key.Left], [Key.D, Key.Right], GamepadStickAxis.LeftX),
+        new("Vertical", [Key.S, Key.Down], [Key.W, Key.Up], GamepadStickAxis.LeftY),
+    ];
+
+    /// <summary>Named buttons; "Jump" by default.</summary>
+    public List<ButtonBinding> Buttons { get; } =
+    [
+        new("Jump", [Key.Space], [GamepadButton.South]),
+    ];
+
+    /// <summary>Keys that move the on-screen stick up, down, left and right.</summary>
+    public Key StickUp { get; set; } = Key.W;
+    public Key StickDown { get; set; } = Key.S;
+    public Key StickLeft { get; set; } = Key.A;
+    public Key StickRight { get; set; } = Key.D;
+
+    /// <summary>Held with the stick keys (or the left stick pressed in), pushes the stick to <see cref="RunMagnitude"/> radii.</summary>
+    public Key RunKey { get; set; } = Key.LeftShift;
+
+    /// <summary>Stick magnitude, in stick radii, while the run key is held; past the rim so that the player runs.</summary>
+    public float RunMagnitude { get; set; } = 3f;
+
+    /// <summary>Screen pixels a second that a fully deflected right stick moves the touch-drag field by.</summary>
+    public float LookPixelsPerSecond { get; set; } = 900f;
+
+    /// <summary>Gamepad stick readings below this length count as zero.</summary>
+    public float GamepadDeadZone { get; set; } = 0.19f;
+
+    /// <summary>The axis named <paramref name="name"/>, or null.</summary>
+    public AxisBinding? FindAxis(string name)
+    {
+        foreach (var a in Axes) if (a.Name == name) return a;
+        return null;
+    }
+
+    /// <summary>The button named <paramref name="name"/>, or null.</summary>
+    public ButtonBinding? FindButton(string name)
+    {
+        foreach (var b in Buttons) if (b.Name == name) return b;
+        return null;
+    }
+}

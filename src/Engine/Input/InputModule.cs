@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Keys, mouse, fingers and the gamepad for one frame, read at the start of the frame. Headless this
+/// module hears only <see cref="Scripted"/> input; a desktop backend subclasses it and polls the
+/// device in <see cref="PollDevice"/> (where the mouse's left button is finger 0). Values are those
+/// of the current frame and change only between frames. Main thread only.
+/// </summary>
+public partial class InputModule : RuntimeModule
+{
+    /// <summary>The finger id the mouse uses on a desktop.</summary>
+    public const int MouseFingerId = 0;
+
+    private readonly bool[] deviceKeys = new bool[KeyNames.Count];
+    private readonly bool[] scriptedKeys = new bool[KeyNames.Count];
+    private readonly bool[] keysNow = new bool[KeyNames.Count];
+    private readonly bool[] keysBefore = new bool[KeyNames.Count];
+    private readonly bool[] mouseNow = new bool[3];
+    private readonly bool[] mouseBefore = new bool[3];
+    private readonly List<Finger> fingers = new();
+    private GamepadState pad, padBefore;
+
+    /// <summary>Runs first in every phase: input is read before anything else in the frame.</summary>
+    public override int Order => -1000;
+
+    /// <summary>Test and scenario input, applied at the start of each frame.</summary>
+    public ScriptedInput Scripted { get; } = new();
+
+    /// <summary>Key, axis, button and on-screen control mappings.</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>Fingers down this frame and those lifted this frame, in the order they went down.</summary>
+    public IReadOnlyList<Finger> Fingers => fingers;
+
+    /// <summary>Mouse position in screen pixels, origin bottom left, y up.</summary>
+    public Vector2 MousePosition { get; protected set; }
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public float MouseWheel { get; protected set; }
+
+    /// <summary>The gamepad: the device's when one is connected, else the scripted one.</summary>
+    public GamepadState Gamepad => pad;
+
+    /// <summary>State scripted input gives the gamepad.</summary>
+    internal GamepadState ScriptedGamepad { get; set; }
+
+    /// <summary>Whether the system pointer is shown over the window; backends apply it every frame.</summary>
+    public bool CursorVisible { get; set; } = true;
+
+    protected internal override void BeginFrame()
+    {
+        Array.Copy(keysNow, keysBefore, keysNow.Length);
+        Array.Copy(mouseNow, mouseBefore, mouseNow.Length);
+        padBefore = pad;
+        AgeFingers();
+        MouseWheel = 0f;
+        PollDevice();
+        Scripted.Apply(this);
+        for (int i = 0; i < keysNow.Length; i++) keysNow[i] = deviceKeys[i] || scriptedKeys[i];
+        pad = DeviceGamepad().Connected ? DeviceGamepad() : ScriptedGamepad;
+    }
+
+    /// <summary>Reads the device: a backend sets keys, mouse, fingers and the gamepad here. Headless reads nothing.</summary>
+    protected virtual void PollDevice() { }
+
+    /// <summary>The device's gamepad; not connected headless.</summary>
+    protected virtual GamepadState DeviceGamepad() => default;
+
+    /// <summary>Backends report whether <paramref name="key"/> is held on the device.</summary>
+    protected void SetDeviceKey(Key key, bool held) => deviceKeys[(int)key] = held;
+
+    /// <summary>Backends report whether mouse button <paramref name="button"/> (0 left, 1 right, 2 middle) is held.</summary>
+    protected void SetMouseButton(int button, bool held) => mouseNow[button] = held;
+
+    internal void SetScriptedKey(Key key, bool held) => scriptedKeys[(int)key] = held;
+
+    /// <summary>True while the key named <paramref name="keyName"/> is held.</summary>
+    public bool GetKey(string keyName) => keysNow[(int)KeyNames.Parse(keyName)];
+
+    /// <summary>True in the frame the key named <paramref name="keyName"/> went down.</summary>
+    public bool GetKeyDown(string keyName) => IsKeyDownThisFrame(KeyNames.Parse(keyName));
+
+    /// <summary>True in the frame the key named <paramref name="keyName"/> went up.</summary>
+    public bool GetKeyUp(string keyName) => IsKeyUpThisFrame(KeyNames.Parse(keyName));
+
+    /// <summary>True while <paramref name="key"/> is held.</summary>
+    public bool IsKeyHeld(Key key) => keysNow[(int)key];
+
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
+    public bool IsKeyDownThisFrame(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
+
+    /// <summary>True in the frame <paramref name="key"/> went up.</summary>
+    public bool IsKeyUpThisFrame(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+
+    /// <summary>True while mouse button <paramref name="button"/> (0 left, 1 right, 2 middle) is held.</summary>
+    public bool GetMouseButton(int button) => mouseNow[CheckButton(button)];
+
+    /// <summary>True in the frame mouse button <paramref name="button"/> went down.</summary>
+    public bool GetMouseButtonDown(int button) => mouseNow[CheckButton(button)] && !mouseBefore[button];
+
+    /// <summary>True in the frame mouse button <paramref name="button"/> went up.</summary>
+    public bool GetMouseButtonUp(int button) => !mouseNow[CheckButton(button)] && mouseBefore[button];
+
+    /// <summary>True in the frame gamepad <paramref name="button"/> went down.</summary>
+    public bool IsGamepadButtonDownThisFrame(GamepadButton button) => pad.IsHeld(button) && !padBefore.IsHeld(button);
+
+    /// <summary>True in the frame gamepad <paramref name="button"/> went up.</summary>
+    public bool IsGamepadButtonUpThisFrame(GamepadButton button) => !pad.IsHeld(button) && padBefore.IsHeld(button);
+
+    private static int CheckButton(int button) =>
+        button is >= 0 and <= 2 ? button : throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0 (left), 1 (right) and 2 (middle).");
+}

@@ -1,0 +1,47 @@
+namespace Engine.Input;
+
+/// <summary>
+/// The text names of keys as scripts and settings write them: single letters and digits ("p", "1"),
+/// "space", "enter", "escape", "tab", "backspace", the arrows "up", "down", "left", "right",
+/// "left shift", "right shift", "left ctrl", "right ctrl", "left alt", "right alt", "page up",
+/// "page down", "home", "end", "insert", "delete", "f1" to "f12", "-", "=", ",", ".", "/".
+/// Names are case-insensitive.
+/// </summary>
+public static class KeyNames
+{
+    private static readonly Dictionary<string, Key> byName = Build();
+
+    /// <summary>Number of <see cref="Key"/> values, for arrays indexed by key.</summary>
+    public static readonly int Count = Enum.GetValues<Key>().Length;
+
+    /// <summary>The key named <paramref name="name"/>; throws when the name is unknown.</summary>
+    public static Key Parse(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (TryParse(name, out var key)) return key;
+        throw new ArgumentException($"Unknown key name '{name}'. Use a letter, a digit, or one of: {string.Join(", ", byName.Keys.Where(k => k.Length > 1).Order())}.", nameof(name));
+    }
+
+    /// <summary>True with the key when <paramref name="name"/> names one.</summary>
+    public static bool TryParse(string name, out Key key) => byName.TryGetValue(name.Trim(), out key);
+
+    private static Dictionary<string, Key> Build()
+    {
+        var map = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        for (char c = 'a'; c <= 'z'; c++) map[c.ToString()] = Key.A + (c - 'a');
+        for (char c = '0'; c <= '9'; c++) map[c.ToString()] = Key.Digit0 + (c - '0');
+        for (int f = 1; f <= 12; f++) map["f" + f] = Key.F1 + (f - 1);
+        (string, Key)[] named =
+        [
+            ("space", Key.Space), ("enter", Key.Enter), ("return", Key.Enter), ("escape", Key.Escape), ("tab", Key.Tab),
+            ("backspace", Key.Backspace), ("up", Key.Up), ("down", Key.Down), ("left", Key.Left), ("right", Key.Right),
+            ("left shift", Key.LeftShift), ("right shift", Key.RightShift), ("left ctrl", Key.LeftControl),
+            ("right ctrl", Key.RightControl), ("left alt", Key.LeftAlt), ("right alt", Key.RightAlt),
+            ("page up", Key.PageUp), ("page down", Key.PageDown), ("home", Key.Home), ("end", Key.End),
+            ("insert", Key.Insert), ("delete", Key.Delete), ("-", Key.Minus), ("=", Key.Equals), (",", Key.Comma),
+            (".", Key.Period), ("/", Key.Slash),
+        ];
+        foreach (var (n, k) in named) map[n] = k;
+        return map;
+    }
+}

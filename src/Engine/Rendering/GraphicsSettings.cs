@@ -1,0 +1,92 @@
+using Engine.Core;
+using Engine.Device;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Graphics quality: a preset by index, the level-of-detail bias, fixed-DPI resolution scaling, the
+/// target frame rate and vertical sync. Changes show from the next drawn frame. The presets, lowest
+/// first: "Very Low", "Low", "Medium", "High", "Very High", "Ultra" (see the README for what each sets).
+/// </summary>
+public sealed class GraphicsSettings
+{
+    private readonly GameTime time;
+    private readonly Log log;
+    private float lodBias;
+    private float dpiFactor = 1f;
+
+    internal GraphicsSettings(GameTime time, Log log)
+    {
+        this.time = time;
+        this.log = log;
+        QualityLevel = 3;
+        lodBias = Current.LodBias;
+    }
+
+    /// <summary>The presets by index.</summary>
+    public static IReadOnlyList<QualityPreset> Presets { get; } =
+    [
+        new() { Name = "Very Low", Shadows = false, MaxPointLights = 1, ParticleShare = 0.25f, RenderScale = 0.5f, LodBias = 0.3f, Fog = false },
+        new() { Name = "Low", Shadows = false, MaxPointLights = 2, ParticleShare = 0.5f, RenderScale = 0.75f, LodBias = 0.4f },
+        new() { Name = "Medium", Shadows = false, MaxPointLights = 4, ParticleShare = 0.75f, LodBias = 0.7f },
+        new() { Name = "High", Shadows = true, ShadowMapSize = 1024, MaxPointLights = 6, LodBias = 1f },
+        new() { Name = "Very High", Shadows = true, ShadowMapSize = 2048, MaxPointLights = 8, LodBias = 1.5f },
+        new() { Name = "Ultra", Shadows = true, ShadowMapSize = 4096, MaxPointLights = 8, LodBias = 2f },
+    ];
+
+    /// <summary>Index of the active preset.</summary>
+    public int QualityLevel { get; private set; }
+
+    /// <summary>The active preset.</summary>
+    public QualityPreset Current => Presets[QualityLevel];
+
+    /// <summary>Counts changes that need expensive work (shadow maps remade); backends compare it.</summary>
+    public int ExpensiveChangeCount { get; private set; }
+
+    /// <summary>
+    /// Switches to preset <paramref name="index"/>; an index outside the list is clamped to it (and
+    /// logged). With <paramref name="applyExpensiveChanges"/> shadow maps are remade at once, else at the
+    /// next change that allows it. Also sets the level-of-detail bias to the preset's.
+    /// </summary>
+    public void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        int clamped = Math.Clamp(index, 0, Presets.Count - 1);
+        if (clamped != index) log.Warning($"Quality level {index} is outside 0..{Presets.Count - 1}; using {clamped} ({Presets[clamped].Name}).");
+        QualityLevel = clamped;
+        lodBias = Current.LodBias;
+        if (applyExpensiveChanges) ExpensiveChangeCount++;
+    }
+
+    /// <summary>
+    /// Level-of-detail bias: round primitives switch to coarser meshes at distances multiplied by this
+    /// (higher keeps detail farther away). Not negative; values under 0.01 are raised to it.
+    /// </summary>
+    public float LodBias
+    {
+        get => lodBias;
+        set => lodBias = float.IsFinite(value) ? MathF.Max(0.01f, value) : throw new ArgumentOutOfRangeException(nameof(value), value, "The level-of-detail bias must be a finite number.");
+    }
+
+    /// <summary>
+    /// Fixed-DPI resolution scaling factor, 0.1..4: the 3D image is rendered at this share of the
+    /// window's pixels (times the preset's render scale) and stretched to the window.
+    /// </summary>
+    public float ResolutionScalingFixedDpiFactor
+    {
+        get => dpiFactor;
+        set => dpiFactor = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : throw new ArgumentOutOfRangeException(nameof(value), value, "The scaling factor must be a finite number such as 1.");
+    }
+
+    /// <summary>Share of the window's pixels the 3D image is rendered at.</summary>
+    public float EffectiveRenderScale => Math.Clamp(Current.RenderScale * dpiFactor, 0.1f, 4f);
+
+    /// <summary>Frames a second the window aims for (-1: as fast as possible). The same value as <see cref="GameTime.TargetFrameRate"/>.</summary>
+    public int TargetFrameRate
+    {
+        get => time.TargetFrameRate;
+        set => time.TargetFrameRate = value;
+    }
+
+    /// <summary>Waits for the display's refresh before showing a frame; acts from the next frame.</summary>
+    public bool VSync { get; set; } = true;
+}

@@ -1,0 +1,48 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of an interface: it covers the screen, and everything under it is laid out in reference
+/// pixels of <see cref="referenceResolution"/>, scaled to the real screen by
+/// <see cref="ScaleFactor"/>. Canvases draw in <see cref="sortOrder"/>, then in the order they went live;
+/// a higher order draws on top and takes fingers first.
+/// </summary>
+public class Canvas : Component
+{
+    /// <summary>The screen size the layout was made for, pixels.</summary>
+    public System.Numerics.Vector2 referenceResolution = new(1280, 720);
+
+    /// <summary>0 scales with the width, 1 with the height, between blends the two (logarithmically).</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>Higher draws on top.</summary>
+    public int sortOrder;
+
+    /// <summary>Screen pixels per reference pixel right now.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var g = Runtime.GetModule<GraphicsModule>();
+            float w = MathF.Log(g.ScreenWidth / MathF.Max(1f, referenceResolution.X));
+            float h = MathF.Log(g.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
+            return MathF.Exp(w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+        }
+    }
+
+    /// <summary>The whole screen, in pixels.</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            var g = Runtime.GetModule<GraphicsModule>();
+            return new ScreenRect(0, 0, g.ScreenWidth, g.ScreenHeight);
+        }
+    }
+
+    protected internal override void BecameLive() => Runtime.GetModule<UiModule>().AddCanvas(this);
+
+    protected internal override void BecameDormant() => Runtime.GetModule<UiModule>().RemoveCanvas(this);
+}

@@ -1,0 +1,108 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Runs the interface: at the start of each frame (right after input) it hands fingers to controls
+/// and lets keys and the gamepad drive the on-screen controls; while drawing it builds the draw lists
+/// the backend draws: <see cref="DrawList"/> for canvases, then <see cref="OverlayList"/> for
+/// immediate-mode drawing and the loading and error screens. Main thread only.
+/// </summary>
+public sealed partial class UiModule : RuntimeModule
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiElement> elements = new();
+    private readonly List<(int Finger, Control Control)> captures = new();
+
+    /// <summary>Right after the input module.</summary>
+    public override int Order => -900;
+
+    /// <summary>Canvas drawing of this frame, built in the drawing phase.</summary>
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Drawing over the canvases: immediate-mode commands of <c>GuiPass</c> hooks, then the loading and error screens.</summary>
+    public UiDrawList OverlayList { get; } = new();
+
+    /// <summary>Immediate-mode drawing for <c>GuiPass</c> hooks.</summary>
+    public ImmediateGui Gui { get; private set; } = null!;
+
+    /// <summary>Scripted presses, stick moves and drags for tests and scenarios.</summary>
+    public UiDriver Driver { get; private set; } = null!;
+
+    /// <summary>The error screen shown on content errors (off unless a host turns it on).</summary>
+    public ErrorScreen ErrorScreen { get; private set; } = null!;
+
+    /// <summary>The loading screen with its progress bar.</summary>
+    public LoadingScreen LoadingScreen { get; } = new();
+
+    /// <summary>Elements on live canvases in draw order (last on top), as of the last rebuild.</summary>
+    public IReadOnlyList<UiElement> Elements => elements;
+
+    protected internal override void Attached()
+    {
+        Gui = new ImmediateGui(this);
+        Driver = new UiDriver(this);
+        ErrorScreen = new ErrorScreen(Runtime);
+        Runtime.ContentError += ErrorScreen.Report;
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        int at = canvases.Count;
+        while (at > 0 && canvases[at - 1].sortOrder > c.sortOrder) at--;
+        canvases.Insert(at, c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    protected internal override void BeginFrame()
+    {
+        RebuildElements();
+        var input = Runtime.GetModule<InputModule>();
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i] is Control c) c.BeginInput();
+        RouteFingers(input);
+        DriveFromKeys(input);
+    }
+
+    protected internal override void Draw3D() => OverlayList.Clear();
+
+    protected internal override void DrawUi()
+    {
+        RebuildElements();
+        DrawList.Clear();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            var canvas = e.Owner.GetComponentInParent<Canvas>();
+            e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
+        }
+        var g = Runtime.GetModule<Rendering.GraphicsModule>();
+        LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
+        ErrorScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
+    }
+
+    /// <summary>Walks the live canvases, in sort order, collecting live elements depth first.</summary>
+    private void RebuildElements()
+    {
+        elements.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            // A canvas inside another is walked with its parent.
+            if (c.Transform.Parent?.Owner.GetComponentInParent<Canvas>() != null) continue;
+            Collect(c.Owner);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && e.IsLive) elements.Add(e);
+        var kids = obj.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner);
+    }
+}
