@@ -46,9 +46,14 @@ public static class Program
     /// <summary>Loads the first scene, runs the scenario or the loop, writes the dump; the exit code says whether it all worked.</summary>
     public static int Run(Runtime runtime, AppOptions options)
     {
-        // A bad first scene is logged; the program still runs (and dumps) so the error can be seen.
-        runtime.Scenes.LoadNow(options.Scene);
-        int code = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+        int code;
+        if (options.Headless)
+        {
+            // A bad first scene is logged; the program still runs (and dumps) so the error can be seen.
+            runtime.Scenes.LoadNow(options.Scene);
+            code = RunHeadless(runtime, options);
+        }
+        else code = WindowLauncher.Run(runtime, options); // the window loads the first scene behind its loading screen
         runtime.Prefs.SaveIfDirty();
         if (options.DumpPath != null)
         {
@@ -96,6 +101,4 @@ public static class Program
             return 1;
         }
     }
-
-    private static int RunWindow(Runtime runtime, AppOptions options) => WindowLauncher.Run(runtime, options);
 }

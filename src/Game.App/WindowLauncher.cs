@@ -1,13 +1,44 @@
 using Engine.Core;
+using Engine.Desktop;
+using Engine.Scenarios;
 
 namespace Game.App;
 
 /// <summary>Opens the desktop window and runs the game in it.</summary>
 internal static class WindowLauncher
 {
+    public const string Title = "Adventure";
+
     public static int Run(Runtime runtime, AppOptions options)
     {
-        runtime.Log.Error("The desktop window is not part of this build yet; run with --headless.");
-        return 3;
+        if (!DisplayCheck.HasDisplay())
+        {
+            runtime.Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or under xvfb-run.");
+            return 3;
+        }
+        var desktop = new DesktopOptions
+        {
+            Title = Title,
+            FirstScene = options.Scene,
+            MainMenuScene = "1234",
+            MaxFrames = options.Frames,
+            FixedFrameSeconds = options.FrameSeconds,
+            FontPath = runtime.Settings.FontPath,
+        };
+        using var host = DesktopHost.Open(runtime, desktop);
+        if (options.ScriptPath != null)
+        {
+            // A scenario drives the window frame by frame, as it would headless.
+            var runner = new ScenarioRunner(runtime, options.FrameSeconds ?? 1f / 60f, host.RunFrame);
+            try { runner.Run(File.ReadAllText(options.ScriptPath), options.ScriptPath); }
+            catch (Exception e) when (e is ScenarioException or IOException)
+            {
+                runtime.Log.Error(e.Message);
+                return 1;
+            }
+            return 0;
+        }
+        host.Run();
+        return 0;
     }
 }

@@ -17,9 +17,10 @@ public enum FingerPhase
 
 /// <summary>
 /// One finger on the screen in the current frame. Positions are screen pixels with the origin at the
-/// bottom left and y up; <see cref="Delta"/> is the movement since the previous frame.
+/// bottom left and y up; <see cref="Delta"/> is the movement since the previous frame and
+/// <see cref="StartPosition"/> where the finger went down (what it landed on).
 /// </summary>
-public readonly record struct Finger(int Id, Vector2 Position, Vector2 Delta, FingerPhase Phase)
+public readonly record struct Finger(int Id, Vector2 Position, Vector2 Delta, FingerPhase Phase, Vector2 StartPosition)
 {
     /// <summary>True while the finger touches the screen (every phase but <see cref="FingerPhase.Ended"/>).</summary>
     public bool IsDown => Phase != FingerPhase.Ended;

@@ -39,7 +39,7 @@ public partial class InputModule
             return;
         }
         if (i >= 0) fingers.RemoveAt(i);
-        fingers.Add(new Finger(id, position, Vector2.Zero, FingerPhase.Began));
+        fingers.Add(new Finger(id, position, Vector2.Zero, FingerPhase.Began, position));
     }
 
     /// <summary>Held finger <paramref name="id"/> is now at <paramref name="position"/>; ignored for a finger that is not down.</summary>

@@ -55,7 +55,10 @@ public sealed partial class PhysicsWorld
             {
                 if (candidates[i] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned) continue;
                 var other = owned.Owner;
-                if (!CanPair(trigger, other) || !Overlaps(shape, otherShape)) continue;
+                if (!CanPair(trigger, other)) continue;
+                // The tree holds enlarged boxes: test the tight ones before the exact shapes.
+                var otherBox = otherShape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, otherBox) || !Overlaps(shape, otherShape)) continue;
                 Touch(trigger, other, into);
             }
         }

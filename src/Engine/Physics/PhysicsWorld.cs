@@ -41,6 +41,13 @@ public sealed partial class PhysicsWorld : RuntimeModule
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies at rest fall asleep (they wake on contact, a push or a hand move). True by default; acts from the next step.</summary>
+    public bool AllowSleep
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 

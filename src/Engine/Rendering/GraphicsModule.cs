@@ -44,7 +44,12 @@ public partial class GraphicsModule : RuntimeModule
     /// <summary>False headless; true when frames are drawn to a window.</summary>
     public virtual bool DrawsFrames => false;
 
-    protected internal override void Attached() => Settings = new GraphicsSettings(Runtime.Time, Runtime.Log);
+    protected internal override void Attached()
+    {
+        Settings = new GraphicsSettings(Runtime.Time, Runtime.Log);
+        // A module made after a load still takes that scene's look.
+        Look.ReadScene(Runtime.ActiveScene, Runtime.Log);
+    }
 
     /// <summary>Sets the headless screen size (tests of projection and layout).</summary>
     public void SetHeadlessScreenSize(int width, int height)

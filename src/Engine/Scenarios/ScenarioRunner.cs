@@ -7,18 +7,23 @@ namespace Engine.Scenarios;
 /// <summary>
 /// Runs a scenario against a runtime with a fixed frame time: a JSON list of steps such as
 /// {"wait": 1.5}, {"call": "Player/Controller.Jump"}, {"move": "Player", "to": [0, 1, 0]},
-/// {"setActive": "Canvas/Pause", "value": false}, {"load": "lvl1"}; input steps ("press", "stick",
-/// "drag", "key") come from the input module. Tests use the same runner in-process.
+/// {"setActive": "Canvas/Pause", "value": false}, {"load": "lvl1"}, and input: {"press": "Canvas/Jump",
+/// "hold": 0.7}, {"release": ...}, {"click": ...}, {"stick": "Canvas/Stick", "offset": [0, 2.6]},
+/// {"drag": "Canvas/Look", "pixels": [40, 0]}, {"key": "space", "hold": 0.1}. Tests use the same runner in-process.
 /// </summary>
 public sealed class ScenarioRunner
 {
     private static readonly Dictionary<string, IScenarioStep> Steps = DiscoverSteps();
 
-    public ScenarioRunner(Runtime runtime, float secondsPerFrame = 0.02f)
+    private readonly Action<float> runFrame;
+
+    /// <summary>A runner that steps <paramref name="runtime"/> itself, or through <paramref name="runFrame"/> (a window's frame, which also draws).</summary>
+    public ScenarioRunner(Runtime runtime, float secondsPerFrame = 0.02f, Action<float>? runFrame = null)
     {
         if (!(secondsPerFrame > 0f)) throw new ArgumentOutOfRangeException(nameof(secondsPerFrame), secondsPerFrame, "A frame must last a positive number of seconds.");
         Runtime = runtime;
         SecondsPerFrame = secondsPerFrame;
+        this.runFrame = runFrame ?? runtime.RunFrame;
     }
 
     public Runtime Runtime { get; }
@@ -35,7 +40,7 @@ public sealed class ScenarioRunner
     /// <summary>Runs one frame.</summary>
     public void Frame()
     {
-        Runtime.RunFrame(SecondsPerFrame);
+        runFrame(SecondsPerFrame);
         FramesRun++;
     }
 

@@ -61,7 +61,9 @@ public sealed class UiDriver
         }
         id = nextFinger++;
         held[stick] = id;
-        Scripted.FingerDown(id, at);
+        // Down on the stick, then out to the offset: a finger beyond the rim still belongs to it.
+        Scripted.FingerDown(id, stick.ScreenRect.Center);
+        Scripted.FingerMove(id, at);
     }
 
     /// <summary>Holds <paramref name="stick"/> at its rim in <paramref name="direction"/>.</summary>

@@ -23,9 +23,9 @@ public sealed partial class UiModule
 
     private void Begin(in Finger f)
     {
-        if (ErrorScreen.TakeFinger(f.Position, Runtime.GetModule<Rendering.GraphicsModule>().ScreenWidth, Runtime.GetModule<Rendering.GraphicsModule>().ScreenHeight)) return;
+        if (ErrorScreen.TakeFinger(f.StartPosition, Runtime.GetModule<Rendering.GraphicsModule>().ScreenWidth, Runtime.GetModule<Rendering.GraphicsModule>().ScreenHeight)) return;
         if (LoadingScreen.IsShown) return;
-        var hit = HitTest(f.Position);
+        var hit = HitTest(f.StartPosition);
         if (hit == null) return;
         Release(f.Id);
         captures.Add((f.Id, hit));

@@ -9,9 +9,6 @@ using Game.Levels;
 
 namespace Game.Tests;
 
-/// <summary>A collider with nothing else to it: the object that enters an exit, with its tag.</summary>
-public sealed class ProbeCollider : Collider { }
-
 /// <summary>
 /// A headless world over the game's real build list with every scene empty, so that build indices
 /// and names are the game's own while each test places exactly the objects it needs.
@@ -61,7 +58,7 @@ internal sealed class LevelWorld : IDisposable
     public Collider Body(string tag)
     {
         var o = new SceneObject(Runtime, tag) { Tag = tag };
-        return o.AddComponent<ProbeCollider>();
+        return o.AddComponent<BoxCollider>();
     }
 
     public Collider Player() => Body("soldier");

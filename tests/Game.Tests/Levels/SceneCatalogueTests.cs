@@ -1,6 +1,7 @@
 using Engine.Ads;
 using Engine.Core;
 using Engine.Device;
+using Engine.Physics;
 using Engine.Testing;
 using Game.Ads;
 using Game.Levels;
@@ -50,7 +51,7 @@ public sealed class SceneCatalogueTests
         var ads = game.GetModule<AdNetwork>();
         game.Scenes.LoadScene(1);
         game.AdvanceSeconds(1f, 0.02f);
-        var player = new SceneObject(game, "Player") { Tag = "soldier" }.AddComponent<ProbeCollider>();
+        var player = new SceneObject(game, "Player") { Tag = "soldier" }.AddComponent<BoxCollider>();
 
         SimulatedContacts.TriggerEnter(game.FindObject("Exit")!, player);
         game.AdvanceSeconds(3f, 0.02f);

@@ -1,0 +1,180 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Testing;
+
+namespace Engine.Tests.Audio;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("audio-tests").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>A silent 16-bit mono WAV of <paramref name="seconds"/> at 8 kHz.</summary>
+    private string Wav(string name, float seconds)
+    {
+        int frames = (int)(8000 * seconds);
+        var b = new byte[44 + frames * 2];
+        void Tag(int at, string t) { for (int i = 0; i < 4; i++) b[at + i] = (byte)t[i]; }
+        Tag(0, "RIFF"); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8); Tag(8, "WAVE");
+        Tag(12, "fmt "); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 16000);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        Tag(36, "data"); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), frames * 2);
+        string path = Path.Combine(folder, name + ".wav");
+        File.WriteAllBytes(path, b);
+        return path;
+    }
+
+    private (WorldBuilder, AudioSource) Source(float clipSeconds, bool loop = false)
+    {
+        var w = new WorldBuilder();
+        var s = w.With<AudioSource>("Speaker");
+        s.clip = AudioClip.FromFile(Wav("clip", clipSeconds), w.Runtime.Log);
+        s.loop = loop;
+        return (w, s);
+    }
+
+    [Fact]
+    public void A_played_clip_advances_headless_and_stops_at_its_end()
+    {
+        var (w, s) = Source(1f);
+        using var _ = w;
+        s.Play();
+        w.AdvanceSeconds(0.5f);
+        Assert.True(s.isPlaying);
+        Assert.InRange(s.time, 0.45f, 0.52f);
+        w.AdvanceSeconds(0.6f);
+        Assert.False(s.isPlaying);
+        Assert.Equal(0f, s.time);
+    }
+
+    [Theory]
+    [InlineData(false, 2f, 0.6f, false)]
+    [InlineData(false, 1f, 0.6f, true)]
+    [InlineData(true, 1f, 2.5f, true)]
+    public void Pitch_and_loop_decide_when_a_clip_ends(bool loop, float pitch, float seconds, bool stillPlaying)
+    {
+        var (w, s) = Source(1f, loop);
+        using var _ = w;
+        s.pitch = pitch;
+        s.Play();
+        w.AdvanceSeconds(seconds);
+        Assert.True(s.isPlaying == stillPlaying, $"loop {loop}, pitch {pitch}, after {seconds} s: playing {s.isPlaying}");
+        if (loop) Assert.InRange(s.time, 0f, 1f);
+    }
+
+    [Fact]
+    public void The_global_pause_freezes_every_source()
+    {
+        var (w, s) = Source(1f);
+        using var _ = w;
+        s.Play();
+        w.AdvanceSeconds(0.2f);
+        w.Runtime.Audio().Paused = true;
+        float at = s.time;
+        w.AdvanceSeconds(2f);
+        Assert.Equal(at, s.time);
+        w.Runtime.Audio().Paused = false;
+        w.AdvanceSeconds(0.2f);
+        Assert.True(s.time > at);
+    }
+
+    [Fact]
+    public void One_shots_overlap_and_end_on_their_own()
+    {
+        var (w, s) = Source(1f);
+        using var _ = w;
+        var shot = AudioClip.FromFile(Wav("shot", 0.3f), w.Runtime.Log);
+        s.PlayOneShot(shot);
+        w.Advance();
+        s.PlayOneShot(shot);
+        w.Advance();
+        Assert.Equal(2, s.OneShots.Count);
+        Assert.True(s.isPlaying);
+        w.AdvanceSeconds(0.5f);
+        Assert.Empty(s.OneShots);
+        Assert.False(s.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(RolloffMode.Logarithmic, 0.5f, 1f)]
+    [InlineData(RolloffMode.Logarithmic, 4f, 0.25f)]
+    [InlineData(RolloffMode.Linear, 10.5f, 0.5f)]
+    [InlineData(RolloffMode.Linear, 50f, 0f)]
+    public void Spatial_volume_falls_with_distance_to_the_main_camera(RolloffMode mode, float distance, float expected)
+    {
+        var (w, s) = Source(5f, loop: true);
+        using var _ = w;
+        var ear = w.Object("Ear").AddComponent<Engine.Rendering.Camera>();
+        ear.Owner.Tag = Engine.Rendering.Camera.MainCameraTag;
+        s.Transform.Position = new Vector3(0, 0, distance);
+        s.rolloffMode = mode;
+        s.minDistance = 1f;
+        s.maxDistance = 20f;
+        s.spatialBlend = 1f;
+        s.volume = 1f;
+        s.Play();
+        w.Advance(2);
+        Assert.True(MathF.Abs(s.EffectiveVolume - expected) < 1e-3f, $"{mode} at {distance} m: {s.EffectiveVolume}, expected {expected}");
+    }
+
+    [Fact]
+    public void Volume_and_spatial_blend_are_limited_to_zero_to_one()
+    {
+        var (w, s) = Source(1f);
+        using var _ = w;
+        s.volume = 10f;
+        s.spatialBlend = -3f;
+        Assert.Equal((1f, 0f), (s.volume, s.spatialBlend));
+        s.volume = -0.8f;
+        Assert.Equal(0f, s.volume);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_the_source_goes_live()
+    {
+        using var w = new WorldBuilder();
+        var o = w.Object("Speaker");
+        o.SetActive(false);
+        var s = o.AddComponent<AudioSource>();
+        s.clip = AudioClip.FromFile(Wav("loop", 1f), w.Runtime.Log);
+        s.playOnAwake = true;
+        Assert.False(s.isPlaying);
+        o.SetActive(true);
+        Assert.True(s.isPlaying);
+    }
+
+    [Fact]
+    public void An_ogg_file_length_comes_from_its_headers()
+    {
+        // First page: 27-byte header, one segment, then the Vorbis identification packet; last page granule 66150.
+        var first = new byte[27 + 1 + 30];
+        "OggS"u8.CopyTo(first);
+        first[26] = 1;
+        first[27] = 30;
+        first[28] = 1;
+        "vorbis"u8.CopyTo(first.AsSpan(29));
+        first[28 + 11] = 2;
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(28 + 12), 44100);
+        var last = new byte[27];
+        "OggS"u8.CopyTo(last);
+        BinaryPrimitives.WriteInt64LittleEndian(last.AsSpan(6), 66150);
+        string path = Path.Combine(folder, "a.ogg");
+        File.WriteAllBytes(path, first.Concat(last).ToArray());
+        var info = AudioFileInfo.Read(path);
+        Assert.Equal((44100, 2, 1.5f), (info.SampleRate, info.Channels, info.LengthSeconds));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_sound_gives_no_clip_and_one_error()
+    {
+        using var w = new WorldBuilder();
+        string path = Path.Combine(folder, "bad.wav");
+        File.WriteAllText(path, "not a sound");
+        Assert.Null(AudioClip.FromFile(path, w.Runtime.Log));
+        Assert.Single(w.Runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error && l.Text.Contains("bad.wav"));
+    }
+}

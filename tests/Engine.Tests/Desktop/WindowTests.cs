@@ -1,0 +1,113 @@
+using System.IO.Compression;
+using System.Buffers.Binary;
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Rendering;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>Opens the real window once (one window per process) on the sample scene and checks what it draws.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("window-tests").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void The_window_draws_the_sample_scene_and_captures_it_at_one_and_two_times_the_size()
+    {
+        using var runtime = new Runtime();
+        using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
+        {
+            SampleScene.Build(runtime);
+            host.RunFrame(1 / 60f);
+            string one = Path.Combine(folder, "one.png"), two = Path.Combine(folder, "two.png");
+            var results = new List<CaptureResult>();
+            runtime.Graphics().CaptureScreenshot(one, 1, results.Add);
+            runtime.Graphics().CaptureScreenshot(two, 2, results.Add);
+            host.RunFrame(1 / 60f);
+            Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
+            Assert.NotNull(host.Graphics.FontPath);
+
+            var shot = Png.Read(one);
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            CheckRegions(shot, 1);
+            var big = Png.Read(two);
+            Assert.Equal((2560, 1440), (big.Width, big.Height));
+            CheckRegions(big, 2);
+        }
+        Assert.Single(runtime.Log.Lines, l => l.Text.Contains("runs silent"));
+    }
+
+    private static void CheckRegions(Png shot, int k)
+    {
+        // Screen regions in top-left pixel coordinates of the 1280 x 720 frame.
+        var sky = shot.Average(600 * k, 20 * k, 80 * k, 40 * k);
+        Assert.True(Near(sky, SampleScene.Sky), $"x{k}: sky at the top is {sky}");
+        var ground = shot.Average(560 * k, 660 * k, 160 * k, 40 * k);
+        Assert.True(ground.G > ground.R + 0.2f && ground.G > ground.B + 0.2f, $"x{k}: ground in the lower half is {ground}");
+        var box = shot.Average(460 * k, 320 * k, 60 * k, 60 * k);
+        Assert.True(box.R > 0.6f && box.G < 0.35f && box.B < 0.35f, $"x{k}: the red box is {box}");
+        // The panel's text: bright pixels on a dark panel, in the Cyrillic first line and the last line.
+        Assert.True(shot.CountBright(36 * k, 34 * k, 190 * k, 30 * k) > 150 * k * k, $"x{k}: no text in the Russian line");
+        Assert.True(shot.CountBright(36 * k, 148 * k, 180 * k, 30 * k) > 150 * k * k, $"x{k}: no text in the Spanish line");
+        var panelGap = shot.Average(300 * k, 150 * k, 100 * k, 40 * k);
+        Assert.True(panelGap.R < 0.25f && panelGap.B < 0.3f, $"x{k}: panel beside the text is {panelGap}");
+    }
+
+    private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.05f && MathF.Abs(a.G - b.G) < 0.05f && MathF.Abs(a.B - b.B) < 0.05f;
+
+    /// <summary>Reads the PNGs our capture writes (8-bit RGB, no filter).</summary>
+    private sealed class Png
+    {
+        public int Width, Height;
+        private byte[] rgb = [];
+
+        public static Png Read(string path)
+        {
+            var b = File.ReadAllBytes(path);
+            var png = new Png { Width = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16)), Height = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20)) };
+            using var idat = new MemoryStream();
+            for (int at = 8; at < b.Length;)
+            {
+                int len = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(at));
+                if (System.Text.Encoding.ASCII.GetString(b, at + 4, 4) == "IDAT") idat.Write(b, at + 8, len);
+                at += 12 + len;
+            }
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            using var raw = new MemoryStream();
+            z.CopyTo(raw);
+            var rows = raw.ToArray();
+            int stride = png.Width * 3;
+            png.rgb = new byte[stride * png.Height];
+            for (int y = 0; y < png.Height; y++) Array.Copy(rows, y * (stride + 1) + 1, png.rgb, y * stride, stride);
+            return png;
+        }
+
+        public Color Average(int x, int y, int w, int h)
+        {
+            double r = 0, g = 0, bl = 0;
+            for (int j = y; j < y + h; j++)
+                for (int i = x; i < x + w; i++)
+                {
+                    int at = (j * Width + i) * 3;
+                    r += rgb[at]; g += rgb[at + 1]; bl += rgb[at + 2];
+                }
+            double n = w * h * 255.0;
+            return new Color((float)(r / n), (float)(g / n), (float)(bl / n));
+        }
+
+        public int CountBright(int x, int y, int w, int h)
+        {
+            int count = 0;
+            for (int j = y; j < y + h; j++)
+                for (int i = x; i < x + w; i++)
+                {
+                    int at = (j * Width + i) * 3;
+                    if (rgb[at] > 200 && rgb[at + 1] > 200 && rgb[at + 2] > 200) count++;
+                }
+            return count;
+        }
+    }
+}

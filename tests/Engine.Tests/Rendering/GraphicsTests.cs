@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class GraphicsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("graphics-tests").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(4, 5120, 2880)]
+    public void A_headless_capture_writes_a_png_at_the_enlarged_size_and_reports_it(int superSize, int width, int height)
+    {
+        using var w = new WorldBuilder();
+        string path = Path.Combine(folder, $"shot{superSize}.png");
+        CaptureResult? result = null;
+        w.Runtime.Graphics().CaptureScreenshot(path, superSize, r => result = r);
+        Assert.False(File.Exists(path), "nothing is written before the frame is drawn");
+        w.Advance();
+        Assert.True(result is { Succeeded: true }, $"result {result}");
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((width, height), (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
+    }
+
+    [Fact]
+    public void A_capture_into_a_missing_folder_fails_with_an_error_and_the_callback_hears_it()
+    {
+        using var w = new WorldBuilder();
+        CaptureResult? result = null;
+        w.Runtime.Graphics().CaptureScreenshot(Path.Combine(folder, "no", "such", "x.png"), 1, r => result = r);
+        w.Advance();
+        Assert.True(result is { Succeeded: false }, $"result {result}");
+        Assert.True(w.Runtime.Log.Contains("Screen capture", Engine.Device.LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(2, 2)]
+    [InlineData(99, 5)]
+    public void Quality_levels_outside_the_list_are_clamped(int asked, int got)
+    {
+        using var w = new WorldBuilder();
+        var s = w.Runtime.Graphics().Settings;
+        s.SetQualityLevel(asked, applyExpensiveChanges: true);
+        Assert.Equal(got, s.QualityLevel);
+        Assert.Equal(GraphicsSettings.Presets[got].LodBias, s.LodBias);
+    }
+
+    [Fact]
+    public void Presets_grow_in_cost_and_only_the_higher_ones_draw_shadows()
+    {
+        var p = GraphicsSettings.Presets;
+        Assert.False(p[0].Shadows || p[1].Shadows || p[2].Shadows);
+        Assert.True(p[3].Shadows && p[4].Shadows && p[5].Shadows);
+        for (int i = 1; i < p.Count; i++)
+            Assert.True(p[i].MaxPointLights >= p[i - 1].MaxPointLights && p[i].LodBias >= p[i - 1].LodBias, $"preset {i} is cheaper than {i - 1}");
+    }
+
+    [Fact]
+    public void Target_frame_rate_and_scaling_go_where_the_window_reads_them()
+    {
+        using var w = new WorldBuilder();
+        var s = w.Runtime.Graphics().Settings;
+        s.TargetFrameRate = 30;
+        s.ResolutionScalingFixedDpiFactor = 0.5f;
+        Assert.Equal(30, w.Runtime.Time.TargetFrameRate);
+        Assert.Equal(0.5f, s.EffectiveRenderScale, 3);
+    }
+
+    [Fact]
+    public void Particles_are_born_at_the_emission_rate_and_stop_when_emitting_is_off()
+    {
+        using var w = new WorldBuilder();
+        var ps = w.With<ParticleSystem>("Smoke");
+        ps.emissionRate = 50f;
+        ps.startLifetime = 2f;
+        w.AdvanceSeconds(1f);
+        Assert.InRange(ps.ParticleCount, 48, 50);
+        ps.Stop();
+        w.AdvanceSeconds(0.5f);
+        Assert.InRange(ps.ParticleCount, 48, 50);
+        w.AdvanceSeconds(2f);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Scene_settings_give_the_sky_and_fog()
+    {
+        using var w = new WorldBuilder(new RuntimeOptions { ContentRoot = null });
+        string file = Path.Combine(folder, "look.json");
+        File.WriteAllText(file, """{"settings": {"sky": "#102030", "fog": {"color": [1, 0, 0], "start": 5, "end": 50}}, "objects": []}""");
+        Assert.True(w.Runtime.Scenes.LoadNow(file));
+        var look = w.Runtime.Graphics().Look;
+        Assert.Equal((0x10 / 255f, true, 5f, 50f), (look.SkyColor.R, look.FogEnabled, look.FogStart, look.FogEnd));
+    }
+}

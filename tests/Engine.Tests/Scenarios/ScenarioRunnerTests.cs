@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Scenarios;
+using Engine.Tests.UI;
+using Engine.UI;
+
+namespace Engine.Tests.Scenarios;
+
+public sealed class ScenarioRunnerTests : IDisposable
+{
+    private readonly UiWorld ui = new();
+    private readonly ScenarioRunner runner;
+
+    public ScenarioRunnerTests() => runner = new ScenarioRunner(ui.Runtime, 0.02f);
+
+    public void Dispose() => ui.Dispose();
+
+    [Fact]
+    public void PressHoldAndClickReachButtonsThroughFingers()
+    {
+        var jump = ui.Add<Button>("Jump", 100, 100, 80, 80);
+        var log = new List<string>();
+        jump.onPress.AddListener(() => log.Add($"down@{ui.Runtime.Time.FrameCount}"));
+        jump.onRelease.AddListener(() => log.Add($"up@{ui.Runtime.Time.FrameCount}"));
+        jump.onClick.AddListener(() => log.Add("click"));
+
+        runner.Run("""[{"press": "Canvas/Jump", "hold": 0.1}, {"click": "Canvas/Jump"}]""");
+
+        Assert.Equal(6, log.Count);
+        int down = int.Parse(log[0].Split('@')[1]), up = int.Parse(log[1].Split('@')[1]);
+        Assert.InRange(up - down, 4, 6); // held for about 0.1 s of 0.02 s frames
+        Assert.Equal(new[] { "click", "click" }, new[] { log[2], log[5] });
+    }
+
+    [Fact]
+    public void StickDragAndKeyStepsSetTheirControls()
+    {
+        var stick = ui.Add<Stick>("Stick", 50, 50, 200, 200);
+        var field = ui.Add<TouchField>("Look", 600, 0, 600, 700);
+        var seen = new List<Vector2>();
+        var watcher = ui.World.Object("Watcher").AddComponent<OffsetWatcher>();
+        watcher.field = field;
+        watcher.seen = seen;
+
+        runner.Run("""[{"stick": "Canvas/Stick", "offset": [0, 2.5]}, {"frames": 1}]""");
+        Assert.Equal(2.5f, stick.magnitude, 2);
+        Assert.Equal(1f, stick.input.Y, 3);
+
+        runner.Run("""[{"stick": "Canvas/Stick", "release": true}, {"drag": "Canvas/Look", "pixels": [40, -10]}]""");
+        Assert.Equal(0f, stick.magnitude);
+        Assert.Single(seen, v => v == new Vector2(40, -10));
+
+        bool sawSpace = false;
+        watcher.onFrame = () => sawSpace |= ui.Runtime.Input().GetKey("space");
+        runner.Run("""[{"key": "space", "hold": 0.1}]""");
+        Assert.True(sawSpace);
+        Assert.False(ui.Runtime.Input().GetKey("space"));
+    }
+
+    [Theory]
+    [InlineData("""[{"press": "Canvas/Nothing"}]""", "no object at 'Canvas/Nothing'")]
+    [InlineData("""[{"jump": true}]""", "no known step kind")]
+    [InlineData("""[{"key": "hyperspace"}]""", "Unknown key name 'hyperspace'")]
+    [InlineData("""[{"call": "Canvas/Button.Nope"}]""", "has no Button")]
+    [InlineData("""{"wait": 1}""", "must be a list of steps")]
+    public void BadStepsStopTheScenarioNamingTheStep(string script, string expected)
+    {
+        var e = Assert.Throws<ScenarioException>(() => runner.Run(script, "bad.json"));
+        Assert.Contains("bad.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void CallMoveAndSetActiveActOnObjectsByPath()
+    {
+        var target = ui.World.Object("Target");
+        var counter = target.AddComponent<Counter>();
+        var child = ui.World.Object("Child", parent: target);
+
+        runner.Run("""
+        [{"call": "Target/Counter.Add", "args": [3]}, {"move": "Target", "to": [1, 2, 3], "rotation": [0, 90, 0]},
+         {"setActive": "Target/Child", "value": false}, {"wait": 0.1}]
+        """);
+
+        Assert.Equal(3, counter.total);
+        Assert.Equal(new Vector3(1, 2, 3), target.Transform.Position);
+        Assert.False(child.ActiveSelf);
+        Assert.Equal(5, runner.FramesRun);
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public int total;
+
+        public void Add(int n) => total += n;
+    }
+
+    public sealed class OffsetWatcher : Behaviour
+    {
+        public TouchField? field;
+        public List<Vector2>? seen;
+        public Action? onFrame;
+
+        protected internal override void Frame()
+        {
+            if (field != null && field.touchOffset != Vector2.Zero) seen?.Add(field.touchOffset);
+            onFrame?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Receives button events bound in scene files.</summary>
+public class ClickRecorder : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public Button? LastButton;
+
+    public void Clicked(Button b) { Calls.Add("click"); LastButton = b; }
+    public void Pressed() => Calls.Add("press");
+    public void Released() => Calls.Add("release");
+}
+
+public class ButtonTests
+{
+    private static (UiWorld, Button, List<string>) MakeButton()
+    {
+        var w = new UiWorld();
+        var b = w.Add<Button>("Button", 100, 100, 200, 80);
+        var log = new List<string>();
+        b.onPress.AddListener(() => log.Add("press"));
+        b.onRelease.AddListener(() => log.Add("release"));
+        b.onClick.AddListener(v => log.Add(v == b ? "click(self)" : "click(other)"));
+        return (w, b, log);
+    }
+
+    [Fact]
+    public void Press_and_release_over_the_button_raise_press_release_and_click_with_the_button()
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        w.Driver.Click(b.Owner);
+        w.Frames();
+        Assert.Equal(new[] { "press" }, log);
+        Assert.True(b.IsPressed, "held for the first frame");
+        w.Frames();
+        Assert.Equal(new[] { "press", "release", "click(self)" }, log);
+    }
+
+    [Fact]
+    public void Release_away_from_the_button_does_not_click()
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        w.Scripted.FingerDown(1, new Vector2(150, 120));
+        w.Scripted.NextFrame();
+        w.Scripted.FingerMove(1, new Vector2(900, 600));
+        w.Scripted.FingerUp(1);
+        w.Frames(3);
+        Assert.Equal(new[] { "press", "release" }, log);
+    }
+
+    [Fact]
+    public void A_non_interactable_button_ignores_presses_and_draws_disabled()
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        var image = b.Owner.AddComponent<Image>();
+        b.interactable = false;
+        w.Driver.Click(b.Owner);
+        w.Frames(3);
+        Assert.Empty(log);
+        Assert.Equal(b.disabledColor, image.DrawnColor);
+        b.interactable = true;
+        Assert.Equal(b.normalColor, image.DrawnColor);
+    }
+
+    [Fact]
+    public void The_topmost_of_two_overlapping_buttons_takes_the_finger()
+    {
+        using var w = new UiWorld();
+        var below = w.Add<Button>("Below", 100, 100, 200, 200);
+        var above = w.Add<Button>("Above", 150, 150, 200, 200);
+        int belowClicks = 0, aboveClicks = 0;
+        below.onClick.AddListener(() => belowClicks++);
+        above.onClick.AddListener(() => aboveClicks++);
+        w.Scripted.FingerDown(1, new Vector2(200, 200));
+        w.Scripted.FingerUp(1);
+        w.Frames(3);
+        Assert.Equal((0, 1), (belowClicks, aboveClicks));
+    }
+
+    [Fact]
+    public void Scene_file_bindings_are_called_and_receive_the_button()
+    {
+        var options = new RuntimeOptions();
+        options.ComponentAssemblies.Add(typeof(ClickRecorder).Assembly);
+        using var w = new UiWorld(options);
+        w.Runtime.Content.BuildFromText("""
+        {"objects": [
+          {"id": "rec", "name": "Recorder", "components": [{"type": "ClickRecorder"}]},
+          {"id": "c", "name": "Menu", "components": [{"type": "Canvas"}], "children": [
+            {"id": "b", "name": "Play", "position": [640, 360, 0], "components": [
+              {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "sizeDelta": [200, 80]},
+              {"type": "Image", "color": [0.2, 0.4, 0.9]},
+              {"type": "Button",
+               "onPress": [{"target": "@rec/ClickRecorder", "method": "Pressed"}],
+               "onRelease": [{"target": "@rec/ClickRecorder", "method": "Released"}],
+               "onClick": [{"target": "@rec/ClickRecorder", "method": "Clicked"}]}]}]}]}
+        """);
+        var rec = w.Runtime.FindFirst<ClickRecorder>()!;
+        var play = w.Runtime.FindObject("Menu/Play")!;
+        w.Driver.Click(play);
+        w.Frames(2);
+        Assert.Equal(new[] { "press", "release", "click" }, rec.Calls);
+        Assert.Same(play.GetComponent<Button>(), rec.LastButton);
+    }
+
+    [Fact]
+    public void A_shortcut_key_presses_the_button()
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        b.shortcut = "space";
+        w.Scripted.PressKey("space");
+        w.Scripted.ReleaseKey("space");
+        w.Frames(2);
+        Assert.Equal(new[] { "press", "release", "click(self)" }, log);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class StickTests
+{
+    // A 200 x 200 stick at (100, 100): centre (200, 200), radius 100 pixels.
+    private static (UiWorld, Stick) MakeStick()
+    {
+        var w = new UiWorld();
+        var stick = w.Add<Stick>("Stick", 100, 100, 200, 200);
+        stick.deadZone = 0.1f;
+        return (w, stick);
+    }
+
+    [Theory]
+    [InlineData("inside the dead zone", 0.05f, 0f, 0f, 0f, 0.05f)]
+    [InlineData("just outside the dead zone", 0.3f, 0f, 0.3f, 0f, 0.3f)]
+    [InlineData("on the rim", 0f, 1f, 0f, 1f, 1f)]
+    [InlineData("on the rim, diagonal", 0.6f, 0.8f, 0.6f, 0.8f, 1f)]
+    [InlineData("2.5 radii out", 2.5f, 0f, 1f, 0f, 2.5f)]
+    [InlineData("2.5 radii out, diagonal", -1.5f, 2f, -0.6f, 0.8f, 2.5f)]
+    public void Finger_sets_input_and_unclamped_magnitude(string name, float fx, float fy, float ix, float iy, float magnitude)
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        w.Driver.SetStick(stick, new Vector2(fx, fy));
+        w.Frames();
+        Assert.True(MathF.Abs(stick.input.X - ix) < 1e-3f && MathF.Abs(stick.input.Y - iy) < 1e-3f, $"{name}: input {stick.input}, expected ({ix}, {iy})");
+        Assert.True(MathF.Abs(stick.magnitude - magnitude) < 1e-3f, $"{name}: magnitude {stick.magnitude}, expected {magnitude}");
+    }
+
+    [Fact]
+    public void Release_zeroes_input_and_magnitude_and_centres_the_knob()
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        var knobObj = w.Element("Knob", 0, 0, 60, 60, stick.Owner);
+        var knob = knobObj.GetComponent<RectTransform>()!;
+        knob.anchorMin = knob.anchorMax = knob.pivot = new Vector2(0.5f, 0.5f);
+        stick.knob = knob;
+        w.Driver.SetStick(stick, new Vector2(4f, 0f));
+        w.Frames();
+        Assert.Equal(new Vector2(300, 0), knob.anchoredPosition); // at the finger, limited to 3 radii
+        w.Driver.Release(stick);
+        w.Frames();
+        Assert.Equal(Vector2.Zero, stick.input);
+        Assert.Equal(0f, stick.magnitude);
+        Assert.Equal(Vector2.Zero, knob.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_cleared_magnitude_stays_cleared_until_the_finger_moves()
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        w.Driver.SetStick(stick, new Vector2(2.8f, 0));
+        w.Frames();
+        stick.magnitude = 0f;
+        w.Frames(3);
+        Assert.Equal(0f, stick.magnitude);
+        w.Driver.SetStick(stick, new Vector2(2.9f, 0));
+        w.Frames();
+        Assert.True(MathF.Abs(stick.magnitude - 2.9f) < 1e-3f, $"magnitude after moving: {stick.magnitude}");
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0.1f, StickAxis.Horizontal, 1f)]
+    [InlineData(0.9f, 0.1f, StickAxis.Vertical, 0f)]
+    [InlineData(0.1f, 0.9f, StickAxis.Horizontal, 0f)]
+    [InlineData(0.1f, 0.9f, StickAxis.Vertical, 1f)]
+    [InlineData(-0.7f, -0.7f, StickAxis.Horizontal, -1f)]
+    [InlineData(-0.7f, -0.7f, StickAxis.Vertical, -1f)]
+    [InlineData(0.1f, -0.9f, StickAxis.Horizontal, 0f)]
+    public void Snap_gives_minus_one_zero_or_one_by_the_stick_direction(float x, float y, StickAxis axis, float expected)
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        w.Driver.SetStick(stick, new Vector2(x, y));
+        w.Frames();
+        float value = axis == StickAxis.Horizontal ? stick.input.X : stick.input.Y;
+        Assert.True(stick.Snap(value, axis) == expected, $"direction ({x}, {y}) {axis}: snapped {stick.Snap(value, axis)}, expected {expected}");
+        Assert.Equal(0f, stick.Snap(0f, axis));
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 3f)]
+    public void Keys_drive_the_stick_and_the_run_key_pushes_past_the_rim(bool run, float magnitude)
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        if (run) w.Scripted.PressKey("left shift");
+        w.Scripted.PressKey("w");
+        w.Frames();
+        Assert.Equal(new Vector2(0, 1), stick.input);
+        Assert.Equal(magnitude, stick.magnitude);
+        w.Scripted.ReleaseKey("w");
+        w.Frames();
+        Assert.Equal(0f, stick.magnitude);
+    }
+}
