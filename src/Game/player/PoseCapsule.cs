@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 
@@ -5,8 +6,9 @@ namespace Game.Player;
 
 /// <summary>
 /// Fits the body's capsule to the controller's pose, feet kept in place, so that a sitting or lying
-/// player fits under low ceilings. The capsule grows back only once the ceiling sensor is clear, so
-/// standing up under a low ceiling does not drive the body into it.
+/// player fits under low ceilings. The capsule grows back only once there is room above it (rays up
+/// from its top, at its centre and four points of its rim), so standing up under a low ceiling does
+/// not drive the body into the ceiling.
 /// </summary>
 public sealed class PoseCapsule : Behaviour
 {
@@ -22,10 +24,26 @@ public sealed class PoseCapsule : Behaviour
     {
         float wanted = HeightFor(controller.currentPose);
         float now = capsule.height;
-        if (wanted == now || (wanted > now && controller.ceil)) return;
+        if (wanted == now || (wanted > now && !HasRoomAbove(wanted - now))) return;
         capsule.height = wanted;
-        capsule.center = new System.Numerics.Vector3(capsule.center.X, wanted * 0.5f, capsule.center.Z);
+        capsule.center = new Vector3(capsule.center.X, wanted * 0.5f, capsule.center.Z);
     }
+
+    private bool HasRoomAbove(float rise)
+    {
+        var world = Runtime.GetModule<PhysicsWorld>();
+        var up = Transform.Up;
+        var top = Transform.TransformPoint(new Vector3(capsule.center.X, capsule.height, capsule.center.Z)) + up * 0.02f;
+        float r = capsule.radius * 0.8f;
+        for (int i = 0; i < RimOffsets.Length; i++)
+        {
+            var from = top + Transform.TransformDirection(RimOffsets[i] * r);
+            if (world.Raycast(from, up, rise, out _)) return false;
+        }
+        return true;
+    }
+
+    private static readonly Vector3[] RimOffsets = [Vector3.Zero, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
     internal float HeightFor(Controller.Pose pose) => pose switch
     {
