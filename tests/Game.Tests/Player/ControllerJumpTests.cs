@@ -1,0 +1,144 @@
+using System.Numerics;
+using Game.Player;
+
+namespace Game.Tests.Player;
+
+/// <summary>Tap and held jumps, refused jumps, the landing and step sounds and the jump-button lock, through the HUD.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ControllerJumpTests
+{
+    [Fact]
+    public void TapJumpReachesJumpHeight()
+    {
+        using var w = new PlayerWorld();
+        w.Settle();
+        float ground = w.Height;
+        w.PressJump().ReleaseJump();
+        Assert.True(MathF.Abs(w.Controller.velocity.Y - MathF.Sqrt(120f)) < 1e-3f, $"jump speed {w.Controller.velocity.Y}, expected √120");
+        float rise = w.PeakOver(1.5f) - ground;
+        Assert.True(MathF.Abs(rise - w.Controller.jumpHeight) < 0.3f, $"tap jump rose {rise} m, expected about {w.Controller.jumpHeight}");
+        Assert.Equal(1, w.Audio.Count("jump"));
+    }
+
+    [Fact]
+    public void HeldJumpComesAfterSuperJumpTimeWithoutReleaseAndTheReleaseDoesNothing()
+    {
+        using var w = new PlayerWorld();
+        w.Settle();
+        float ground = w.Height;
+        w.PressJump().Seconds(0.55f);
+        Assert.True(w.Velocity.Y < 0.5f, "jumped before the hold time");
+        float peak = w.PeakOver(1.3f);
+        Assert.True(MathF.Abs(peak - ground - w.Controller.superJumpHeight) < 0.3f, $"held jump rose {peak - ground} m, expected about {w.Controller.superJumpHeight}");
+        w.Settle().ReleaseJump();
+        Assert.True(w.PeakOver(0.5f) - ground < 0.1f, "the release after a held jump jumped again");
+        Assert.Equal(1, w.Audio.Count("jump"));
+    }
+
+    public static TheoryData<string> RefusedCases => new() { "ceiling", "airborne", "sitting" };
+
+    [Theory]
+    [MemberData(nameof(RefusedCases))]
+    public void JumpIsRefused(string situation)
+    {
+        // A roof just over the head: the ceiling sensor is occupied, the capsule is clear of it.
+        using var w = new PlayerWorld(
+            start: situation == "airborne" ? new Vector3(0, 6, 0) : null,
+            beforePlayer: world => { if (situation == "ceiling") world.Slab("Roof", new Vector3(0, 2.1f, 0), new Vector3(3, 0.4f, 3)); });
+        if (situation != "airborne") w.Settle();
+        if (situation == "sitting") w.ClickSit();
+        // A first, ignored press and release would jump on the floor (jumpDone starts clear); use a spent jump cycle.
+        w.Controller.jumpDone = true;
+        w.PressJump().Seconds(0.8f).ReleaseJump();
+        Assert.True(!w.Controller.jumpHold, $"{situation}: a hold started");
+        Assert.True(w.Velocity.Y < 1f, $"{situation}: jumped with vertical speed {w.Velocity.Y}");
+        Assert.True(w.Audio.Count("jump") == 0, $"{situation}: the jump sound played");
+    }
+
+    [Fact]
+    public void AReleaseOnTheFloorJumpsBeforeTheFirstJumpEvenWhenItsPressWasIgnored()
+    {
+        using var w = new PlayerWorld(start: new Vector3(0, 1.5f, 0));
+        w.PressJump().Settle().ReleaseJump();
+        Assert.True(w.Velocity.Y > 5f, $"vertical speed {w.Velocity.Y}: the first release on the floor did not jump");
+    }
+
+    [Fact]
+    public void HeldJumpStillComesAfterARefusedRelease()
+    {
+        using var w = new PlayerWorld();
+        w.Settle().PressJump();
+        // Lifted off the floor by hand: the release is refused, the hold is not.
+        w.Body.Transform.Position += new Vector3(0, 3f, 0);
+        w.Frames(3).ReleaseJump();
+        Assert.True(w.Controller.jumpHold, "the refused release cleared the hold");
+        float before = w.Velocity.Y;
+        w.Seconds(0.6f);
+        Assert.True(w.Controller.jumpDone && !w.Controller.jumpHold, "the held jump did not come after the release");
+        Assert.True(w.Audio.Count("jump") == 1, $"{w.Audio.Count("jump")} jump sounds");
+        Assert.True(w.Controller.velocity.Y > 8f && before < 0f, $"held jump speed {w.Controller.velocity.Y} while falling at {before}");
+    }
+
+    [Fact]
+    public void LandingSoundPlaysOncePerAirbornePhase()
+    {
+        using var w = new PlayerWorld(start: new Vector3(0, 1f, 0));
+        w.Settle();
+        Assert.True(w.Audio.Count("landing") == 1, $"{w.Audio.Count("landing")} landing sounds at the first touch-down of the scene");
+        w.HoldStick(new Vector2(0, 1)).Seconds(2f).ReleaseStick();
+        Assert.True(w.Audio.Count("landing") == 1, "walking on the floor played a landing sound");
+        w.PressJump().ReleaseJump().Seconds(2f);
+        Assert.True(w.Audio.Count("landing") == 2, $"{w.Audio.Count("landing")} landing sounds after one jump");
+    }
+
+    [Fact]
+    public void StepSoundsEvery065SecondsOnlyWhileMovingOnTheFloor()
+    {
+        using var w = new PlayerWorld();
+        w.Settle().HoldStick(new Vector2(0, 1)).Seconds(1.98f);
+        // Steps at 0, 0.66, 1.32 and 1.98 s of moving.
+        Assert.True(w.Audio.CountSteps() == 4, $"{w.Audio.CountSteps()} steps in two seconds of walking");
+        w.ReleaseStick().Seconds(2f);
+        Assert.True(w.Audio.CountSteps() == 4, "a step played while standing still");
+        w.HoldStick(new Vector2(0, 1)).Seconds(0.3f);
+        Assert.True(w.Audio.CountSteps() == 4, "a step played at once after a stop: the timer should keep its remainder");
+        w.Seconds(0.5f);
+        Assert.True(w.Audio.CountSteps() == 5, $"{w.Audio.CountSteps()} steps: the remainder did not run out");
+        w.PressJump().ReleaseJump().Seconds(0.2f);
+        int airborne = w.Audio.CountSteps();
+        w.Seconds(0.8f);
+        Assert.True(w.Controller.floor || w.Audio.CountSteps() == airborne, "a step played in the air");
+    }
+
+    [Fact]
+    public void ZaderzButtonLocksTheJumpButtonForTimeJumpButton()
+    {
+        using var w = new PlayerWorld();
+        var button = w.JumpButton.GetComponent<Engine.UI.Button>()!;
+        w.Settle();
+        w.Controller.ZaderzButton();
+        w.Frames(1);
+        Assert.False(button.interactable, "the jump button is still interactable during the lock");
+        w.PressJump().ReleaseJump();
+        Assert.True(w.Velocity.Y < 1f, "a locked jump button jumped");
+        w.Seconds(0.8f);
+        Assert.False(button.interactable, "the lock ended early");
+        w.Seconds(0.2f);
+        Assert.True(button.interactable && !w.Controller.zaderz && w.Controller.time3 == 0f, "the lock did not end after timeJumpButton");
+        w.PressJump().ReleaseJump();
+        Assert.True(w.Velocity.Y > 5f, "the unlocked button did not jump");
+    }
+
+    [Theory]
+    [InlineData(-4f, 15f)]
+    [InlineData(4f, -15f)]
+    public void JumpWithANegativeHeightOrGravityLeavesTheVelocityFinite(float height, float gravity)
+    {
+        using var w = new PlayerWorld();
+        w.Settle();
+        w.Controller.jumpHeight = height;
+        w.Controller.gravity = gravity;
+        w.PressJump().ReleaseJump();
+        Assert.True(float.IsFinite(w.Velocity.Y) && float.IsFinite(w.Height), $"height {height}, gravity {gravity}: velocity {w.Velocity}");
+    }
+}
