@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Testing;
+using Engine.UI;
+using Game.Player;
+
+namespace Game.Tests.Player;
+
+/// <summary>The stick reset zone and the relocation pad, entered by the walking player and by other colliders.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PadTests
+{
+    private static SceneObject Zone<T>(PlayerWorld w, Vector3 at, Vector3 size) where T : Behaviour, new()
+    {
+        var zone = w.Slab(typeof(T).Name, at, size, trigger: true);
+        zone.AddComponent<T>();
+        return zone;
+    }
+
+    private static Collider Stranger(PlayerWorld w, string tag)
+    {
+        var o = new SceneObject(w.Runtime, "Crate") { Tag = tag };
+        o.Transform.Position = new Vector3(30, 0.5f, 30);
+        return o.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void StickNullStopsTheRunningPlayerUntilTheFingerMoves()
+    {
+        var w = new PlayerWorld();
+        using var _ = w;
+        var zone = w.Slab("StopZone", new Vector3(0, 1, 6), new Vector3(3, 2, 1), trigger: true);
+        var stop = zone.AddComponent<StickNull>();
+        stop.handle = w.Stick;
+        stop.joy = w.Stick.knob!;
+        w.Settle().HoldStick(new Vector2(0, 2.8f)).Seconds(1.5f);
+        Assert.True(w.Stick.magnitude == 0f && w.Stick.knob!.Transform.LocalPosition == Vector3.Zero, $"magnitude {w.Stick.magnitude} after running into the zone");
+        Assert.True(w.Stick.IsHeld && w.Stick.input != Vector2.Zero, "the reset let go of the finger or cleared the direction");
+        w.Seconds(1f);
+        Assert.True(w.Controller.currentState == Controller.State.Idle && w.Controller.cameraAnimator.GetInteger("state") == 0, $"state {w.Controller.currentState} with the finger still on the stick");
+        Assert.True(MathF.Abs(w.Velocity.Z) < 0.1f, $"still moving at {w.Velocity}");
+
+        w.HoldStick(new Vector2(0, 2.9f)).Seconds(0.5f);
+        Assert.True(w.Controller.currentState == Controller.State.Run && w.Velocity.Z > 3f, "moving the finger did not resume the run");
+    }
+
+    [Fact]
+    public void Handle0ResetsWithoutATagTest()
+    {
+        using var w = new PlayerWorld();
+        var stop = new SceneObject(w.Runtime, "ResetButton").AddComponent<StickNull>();
+        stop.handle = w.Stick;
+        stop.joy = w.Stick.knob!;
+        w.Settle().HoldStick(new Vector2(0.8f, 0));
+        stop.handle0();
+        Assert.True(w.Stick.magnitude == 0f && w.Stick.knob!.Transform.LocalPosition == Vector3.Zero, "handle0 did not reset the stick");
+    }
+
+    [Fact]
+    public void PryzhokMovesThePlayerAndKeepsItsVelocity()
+    {
+        using var w = new PlayerWorld();
+        var pad = Zone<Pryzhok>(w, new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1)).GetComponent<Pryzhok>()!;
+        var point = new SceneObject(w.Runtime, "Point");
+        point.Transform.Position = new Vector3(10, 5, -4);
+        pad.cotroller = w.Body;
+        pad.point = point.Transform;
+        w.Settle().HoldStick(new Vector2(0, 1)).Seconds(1.3f);
+        var at = w.Body.Transform.Position;
+        Assert.True(MathF.Abs(at.X - 10f) < 0.1f && at.Z < -3f, $"player at {at}, expected moved to the point");
+        Assert.True(w.Velocity.Z > 2f, $"velocity {w.Velocity} after the pad: the walk should carry on");
+        Assert.True(at.Y < 5f, "the player did not keep falling after the pad");
+    }
+
+    [Theory]
+    [InlineData("Untagged")]
+    [InlineData("Soldier")]
+    [InlineData("Floor")]
+    public void ZonesIgnoreCollidersWithoutThePlayerTag(string tag)
+    {
+        using var w = new PlayerWorld();
+        w.Settle().HoldStick(new Vector2(0, 2.8f));
+        var stopZone = Zone<StickNull>(w, new Vector3(20, 1, 20), Vector3.One);
+        var stop = stopZone.GetComponent<StickNull>()!;
+        stop.handle = w.Stick;
+        stop.joy = w.Stick.knob!;
+        var padZone = Zone<Pryzhok>(w, new Vector3(-20, 1, 20), Vector3.One);
+        var pad = padZone.GetComponent<Pryzhok>()!;
+        pad.cotroller = w.Body;
+        pad.point = stopZone.Transform;
+        var stranger = Stranger(w, tag);
+        var before = w.Body.Transform.Position;
+        SimulatedContacts.TriggerEnter(stopZone, stranger);
+        SimulatedContacts.TriggerEnter(padZone, stranger);
+        Assert.True(w.Stick.magnitude > 2.5f, $"'{tag}': the stick was reset");
+        Assert.True(w.Body.Transform.Position == before, $"'{tag}': the player was moved");
+    }
+}
