@@ -40,7 +40,7 @@ public static class SampleScene
         var sun = new SceneObject(runtime, "Sun");
         sun.Transform.Rotation = MathUtil.FromEuler(50, 30, 0);
         var sl = sun.AddComponent<Light>();
-        sl.type = LightType.Directional;
+        sl.lightType = LightType.Directional;
         sl.intensity = 1.1f;
 
         var lamp = new SceneObject(runtime, "Lamp");

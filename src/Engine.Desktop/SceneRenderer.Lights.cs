@@ -49,7 +49,7 @@ internal sealed partial class SceneRenderer
         int n = 0;
         foreach (var l in g.Lights)
         {
-            if (l.type != LightType.Point || l.intensity <= 0f) continue;
+            if (l.lightType != LightType.Point || l.intensity <= 0f) continue;
             float d = Vector3.DistanceSquared(l.Transform.Position, eye);
             int at = n;
             while (at > 0 && pointDistance[at - 1] > d) at--;

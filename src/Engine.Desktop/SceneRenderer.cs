@@ -86,7 +86,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         Light? best = null;
         foreach (var l in g.Lights)
-            if (l.type == LightType.Directional && l.intensity > 0f && (best == null || l.intensity > best.intensity)) best = l;
+            if (l.lightType == LightType.Directional && l.intensity > 0f && (best == null || l.intensity > best.intensity)) best = l;
         return best;
     }
 

@@ -157,6 +157,7 @@ public static class ContentParser
         {
             if (p.Name == "type")
             {
+                if (hasType) throw new ContentException(file, path + ".type", "\"type\" names the component's class and may stand only once");
                 spec.TypeName = String(file, p.Value, path + ".type");
                 hasType = true;
             }

@@ -11,7 +11,7 @@ public enum LightType { Directional, Point }
 /// </summary>
 public class Light : Component
 {
-    public LightType type = LightType.Point;
+    public LightType lightType = LightType.Point;
 
     public Color color = Color.White;
 

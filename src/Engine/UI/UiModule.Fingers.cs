@@ -23,7 +23,9 @@ public sealed partial class UiModule
 
     private void Begin(in Finger f)
     {
-        if (ErrorScreen.TakeFinger(f.StartPosition, Runtime.GetModule<Rendering.GraphicsModule>().ScreenWidth, Runtime.GetModule<Rendering.GraphicsModule>().ScreenHeight)) return;
+        var g = Runtime.GetModule<Rendering.GraphicsModule>();
+        if (ErrorScreen.TakeFinger(f.StartPosition, g.ScreenWidth, g.ScreenHeight)) return;
+        if (AdScreen.TakeFinger(f.StartPosition, g.ScreenWidth, g.ScreenHeight)) return;
         if (LoadingScreen.IsShown) return;
         var hit = HitTest(f.StartPosition);
         if (hit == null) return;

@@ -33,6 +33,9 @@ public sealed partial class UiModule : RuntimeModule
     /// <summary>The error screen shown on content errors (off unless a host turns it on).</summary>
     public ErrorScreen ErrorScreen { get; private set; } = null!;
 
+    /// <summary>The panel that covers the game while an ad shows.</summary>
+    public AdScreen AdScreen { get; private set; } = null!;
+
     /// <summary>The loading screen with its progress bar.</summary>
     public LoadingScreen LoadingScreen { get; } = new();
 
@@ -44,6 +47,7 @@ public sealed partial class UiModule : RuntimeModule
         Gui = new ImmediateGui(this);
         Driver = new UiDriver(this);
         ErrorScreen = new ErrorScreen(Runtime);
+        AdScreen = new AdScreen(Runtime);
         Runtime.ContentError += ErrorScreen.Report;
     }
 
@@ -79,6 +83,7 @@ public sealed partial class UiModule : RuntimeModule
             e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
         }
         var g = Runtime.GetModule<Rendering.GraphicsModule>();
+        AdScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
         LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
         ErrorScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
     }

@@ -161,6 +161,7 @@ public sealed class SceneFileTests : IDisposable
         { "wrong kind", """[{"name": "x", "components": [{"type": "AllKinds", "whole": "seven"}]}]""", "$[0].components[0].whole: must be a whole number" },
         { "bad enum", """[{"name": "x", "components": [{"type": "AllKinds", "mode": "Fly"}]}]""", "must be one of Stand, Sit, Lay" },
         { "unknown method", """[{"id": "x", "components": [{"type": "AllKinds", "onDone": [{"target": "@x/AllKinds", "method": "Nope"}]}]}]""", "$[0].components[0].onDone[0].method: AllKinds has no public operation 'Nope'" },
+        { "type twice", """[{"name": "x", "components": [{"type": "Marker", "type": "AllKinds"}]}]""", "may stand only once" },
         { "unknown object key", """[{"name": "x", "colour": 1}]""", "$[0].colour: unknown object key" },
         { "missing template", """[{"template": "Nothing"}]""", "Template 'Nothing' not found" },
         { "bad override", """[{"template": "T", "set": {"Marker.nope": 1}}]""", "Marker has no public field 'nope'" },
@@ -183,7 +184,7 @@ public sealed class SceneFileTests : IDisposable
         var errors = Errors(r);
         Assert.True(errors.Count >= 1, label);
         Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal) && (e.Contains("main.json") || e.Contains("Template")));
-        if (label is "syntax" or "unknown object key")
+        if (label is "syntax" or "unknown object key" or "type twice")
         {
             Assert.Equal("good", r.Scenes.ActiveSceneName);
             Assert.NotNull(r.FindObject("good-object"));
