@@ -47,6 +47,19 @@ public class AudioModule : RuntimeModule
         lastPositions.Remove(s);
     }
 
+    private readonly Stack<AudioVoice> voicePool = new();
+
+    /// <summary>A voice from the pool (step sounds and shots would otherwise allocate one each).</summary>
+    internal AudioVoice RentVoice() => voicePool.Count > 0 ? voicePool.Pop() : new AudioVoice();
+
+    /// <summary>Stops <paramref name="voice"/> in the backend and returns it to the pool.</summary>
+    internal void EndVoice(AudioSource source, AudioVoice voice)
+    {
+        StopVoice(source, voice);
+        voice.BackendHandle = null;
+        voicePool.Push(voice);
+    }
+
     /// <summary>A voice starts playing (from its <see cref="AudioVoice.Time"/>).</summary>
     protected internal virtual void StartVoice(AudioSource source, AudioVoice voice) { }
 
@@ -112,15 +125,15 @@ public class AudioModule : RuntimeModule
         float step = dt * s.EffectivePitch;
         if (s.MainVoice is { } main && main.StartFrame != frame && !Step(s, main, step))
         {
-            StopVoice(s, main);
             s.MainEnded();
+            EndVoice(s, main);
         }
         for (int i = s.OneShots.Count - 1; i >= 0; i--)
         {
             var v = s.OneShots[i];
             if (v.StartFrame == frame || Step(s, v, step)) continue;
-            StopVoice(s, v);
             s.OneShots.RemoveAt(i);
+            EndVoice(s, v);
         }
     }
 

@@ -69,8 +69,8 @@ public class AudioSource : Component
     {
         pausedSelf = false;
         if (clip == null) return;
-        if (main != null) Module.StopVoice(this, main);
-        main = new AudioVoice(clip, loop, 1f, Runtime.Time.FrameCount);
+        if (main != null) Module.EndVoice(this, main);
+        main = Module.RentVoice().Begin(clip, loop, 1f, Runtime.Time.FrameCount);
         Module.StartVoice(this, main);
     }
 
@@ -78,9 +78,9 @@ public class AudioSource : Component
     public void Stop()
     {
         pausedSelf = false;
-        if (main != null) Module.StopVoice(this, main);
+        if (main != null) Module.EndVoice(this, main);
         main = null;
-        foreach (var v in OneShots) Module.StopVoice(this, v);
+        foreach (var v in OneShots) Module.EndVoice(this, v);
         OneShots.Clear();
     }
 
@@ -97,7 +97,7 @@ public class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip == null) return;
-        var v = new AudioVoice(oneShotClip, false, Math.Max(0f, volumeScale), Runtime.Time.FrameCount);
+        var v = Module.RentVoice().Begin(oneShotClip, false, Math.Max(0f, volumeScale), Runtime.Time.FrameCount);
         OneShots.Add(v);
         Module.StartVoice(this, v);
     }
