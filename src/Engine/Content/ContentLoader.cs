@@ -82,11 +82,11 @@ public sealed partial class ContentLoader
     }
 
     /// <summary>Builds the objects of a parsed scene into the active scene and runs their <c>Created</c> hooks.</summary>
-    internal void BuildScene(string file, ContentParser.SceneSpec spec)
+    internal void BuildScene(string file, ContentParser.SceneDescription desc)
     {
         var ctx = new BuildContext(file);
         var roots = new List<SceneObject>();
-        foreach (var o in spec.Objects)
+        foreach (var o in desc.Objects)
         {
             var obj = BuildObject(o, null, ctx, null);
             if (obj != null) roots.Add(obj);
@@ -98,15 +98,15 @@ public sealed partial class ContentLoader
     /// <summary>Builds objects from scene-file text into the active scene (tests and tools).</summary>
     public IReadOnlyList<SceneObject> BuildFromText(string json, string fileLabel = "(text)")
     {
-        ContentParser.SceneSpec spec;
-        try { spec = ContentParser.ParseScene(fileLabel, json); }
+        ContentParser.SceneDescription desc;
+        try { desc = ContentParser.ParseScene(fileLabel, json); }
         catch (ContentException e)
         {
             runtime.ReportContentError(e.Message);
             return Array.Empty<SceneObject>();
         }
         int before = runtime.ActiveScene.Roots.Count;
-        BuildScene(fileLabel, spec);
+        BuildScene(fileLabel, desc);
         return runtime.ActiveScene.Roots.Skip(before).ToList();
     }
 
@@ -129,67 +129,67 @@ public sealed partial class ContentLoader
 
     internal readonly record struct PendingField(object Target, string Field, JsonElement Value, string Path, BuildContext Context);
 
-    private SceneObject? BuildObject(ObjectSpec spec, SceneObject? parent, BuildContext ctx, Overrides? overrides)
+    private SceneObject? BuildObject(ObjectDescription desc, SceneObject? parent, BuildContext ctx, Overrides? overrides)
     {
         SceneObject obj;
-        if (spec.Template != null)
+        if (desc.Template != null)
         {
-            var built = BuildTemplateInstance(spec, parent, ctx);
+            var built = BuildTemplateInstance(desc, parent, ctx);
             if (built == null) return null;
             obj = built;
         }
         else
         {
-            obj = new SceneObject(runtime, spec.Name ?? spec.Id ?? "Object", parent, building: true);
-            if (spec.Tag != null) obj.Tag = spec.Tag;
-            ApplyTransform(obj, spec);
-            if (spec.Active == false) obj.SetActive(false);
-            AddComponents(obj, spec, ctx, overrides);
-            foreach (var child in spec.Children) BuildObject(child, obj, ctx, overrides);
+            obj = new SceneObject(runtime, desc.Name ?? desc.Id ?? "Object", parent, building: true);
+            if (desc.Tag != null) obj.Tag = desc.Tag;
+            ApplyTransform(obj, desc);
+            if (desc.Active == false) obj.SetActive(false);
+            AddComponents(obj, desc, ctx, overrides);
+            foreach (var child in desc.Children) BuildObject(child, obj, ctx, overrides);
         }
-        obj.ContentId = spec.Id;
-        if (spec.Id != null && !ctx.Ids.TryAdd(spec.Id, obj))
-            Error(ctx, spec.Path + ".id", $"id '{spec.Id}' is used twice in this file");
+        obj.ContentId = desc.Id;
+        if (desc.Id != null && !ctx.Ids.TryAdd(desc.Id, obj))
+            Error(ctx, desc.Path + ".id", $"id '{desc.Id}' is used twice in this file");
         return obj;
     }
 
-    private SceneObject? BuildTemplateInstance(ObjectSpec spec, SceneObject? parent, BuildContext outer)
+    private SceneObject? BuildTemplateInstance(ObjectDescription desc, SceneObject? parent, BuildContext outer)
     {
-        var template = GetTemplate(spec.Template!);
+        var template = GetTemplate(desc.Template!);
         if (template == null)
         {
-            Error(outer, spec.Path + ".template", $"template '{spec.Template}' is missing or broken; the object is left out");
+            Error(outer, desc.Path + ".template", $"template '{desc.Template}' is missing or broken; the object is left out");
             return null;
         }
         var inner = new BuildContext(template.FilePath, outer.Pending);
-        var overrides = Overrides.Parse(spec, template, outer, this);
+        var overrides = Overrides.Parse(desc, template, outer, this);
         var obj = BuildObject(template.Root, parent, inner, overrides);
         if (obj == null) return null;
-        if (spec.Name != null) obj.Name = spec.Name;
-        if (spec.Tag != null) obj.Tag = spec.Tag;
-        ApplyTransform(obj, spec);
-        if (spec.Active.HasValue) obj.SetActive(spec.Active.Value);
-        AddComponents(obj, spec, outer, null);
-        foreach (var child in spec.Children) BuildObject(child, obj, outer, null);
+        if (desc.Name != null) obj.Name = desc.Name;
+        if (desc.Tag != null) obj.Tag = desc.Tag;
+        ApplyTransform(obj, desc);
+        if (desc.Active.HasValue) obj.SetActive(desc.Active.Value);
+        AddComponents(obj, desc, outer, null);
+        foreach (var child in desc.Children) BuildObject(child, obj, outer, null);
         overrides?.ReportUnused(this, outer);
         // The scene reaches inside a copy as "@copyId.localId".
-        if (spec.Id != null)
+        if (desc.Id != null)
             foreach (var (localId, o) in inner.Ids)
-                outer.Ids.TryAdd(spec.Id + "." + localId, o);
+                outer.Ids.TryAdd(desc.Id + "." + localId, o);
         return obj;
     }
 
-    private static void ApplyTransform(SceneObject obj, ObjectSpec spec)
+    private static void ApplyTransform(SceneObject obj, ObjectDescription desc)
     {
-        if (spec.Position.HasValue) obj.Transform.LocalPosition = spec.Position.Value;
-        if (spec.Rotation.HasValue) obj.Transform.LocalRotation = spec.Rotation.Value;
-        if (spec.Scale.HasValue) obj.Transform.LocalScale = spec.Scale.Value;
+        if (desc.Position.HasValue) obj.Transform.LocalPosition = desc.Position.Value;
+        if (desc.Rotation.HasValue) obj.Transform.LocalRotation = desc.Rotation.Value;
+        if (desc.Scale.HasValue) obj.Transform.LocalScale = desc.Scale.Value;
     }
 
-    private void AddComponents(SceneObject obj, ObjectSpec spec, BuildContext ctx, Overrides? overrides)
+    private void AddComponents(SceneObject obj, ObjectDescription desc, BuildContext ctx, Overrides? overrides)
     {
         var ordinals = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var cs in spec.Components)
+        foreach (var cs in desc.Components)
         {
             var type = runtime.ComponentTypes.Find(cs.TypeName, out var problem);
             if (type == null)
@@ -205,7 +205,7 @@ public sealed partial class ContentLoader
                 continue;
             }
             int ordinal = ordinals[cs.TypeName] = ordinals.GetValueOrDefault(cs.TypeName) + 1;
-            if (overrides != null) overrides.Queue(comp, spec, cs.TypeName, ordinal, cs.Fields, ctx);
+            if (overrides != null) overrides.Queue(comp, desc, cs.TypeName, ordinal, cs.Fields, ctx);
             else
                 foreach (var (field, value, path) in cs.Fields)
                     ctx.Pending.Add(new PendingField(comp, field, value, path, ctx));

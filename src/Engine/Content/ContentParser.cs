@@ -19,9 +19,9 @@ public static class ContentParser
     };
 
     /// <summary>A parsed scene file.</summary>
-    public sealed class SceneSpec
+    public sealed class SceneDescription
     {
-        public List<ObjectSpec> Objects = new();
+        public List<ObjectDescription> Objects = new();
         public float? FixedStep;
         public Dictionary<string, JsonElement> Settings = new();
     }
@@ -35,11 +35,11 @@ public static class ContentParser
         }
     }
 
-    public static SceneSpec ParseScene(string file, string text)
+    public static SceneDescription ParseScene(string file, string text)
     {
         using var doc = ParseDocument(file, text);
         var root = doc.RootElement;
-        var scene = new SceneSpec();
+        var scene = new SceneDescription();
         JsonElement list;
         string listPath;
         if (root.ValueKind == JsonValueKind.Array)
@@ -82,16 +82,16 @@ public static class ContentParser
         return scene;
     }
 
-    public static ObjectSpec ParseTemplate(string file, string text)
+    public static ObjectDescription ParseTemplate(string file, string text)
     {
         using var doc = ParseDocument(file, text);
         return ParseObject(file, doc.RootElement, "$");
     }
 
-    public static ObjectSpec ParseObject(string file, JsonElement e, string path)
+    public static ObjectDescription ParseObject(string file, JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, path, "an object must be a JSON object");
-        var spec = new ObjectSpec { Path = path };
+        var desc = new ObjectDescription { Path = path };
         foreach (var p in e.EnumerateObject())
         {
             string at = path + "." + p.Name;
@@ -99,40 +99,40 @@ public static class ContentParser
             var v = p.Value;
             switch (p.Name)
             {
-                case "id": spec.Id = String(file, v, at); break;
-                case "name": spec.Name = String(file, v, at); break;
-                case "tag": spec.Tag = String(file, v, at); break;
+                case "id": desc.Id = String(file, v, at); break;
+                case "name": desc.Name = String(file, v, at); break;
+                case "tag": desc.Tag = String(file, v, at); break;
                 case "active":
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ContentException(file, at, "must be true or false");
-                    spec.Active = v.GetBoolean();
+                    desc.Active = v.GetBoolean();
                     break;
-                case "position": spec.Position = Vector(file, v, at); break;
-                case "rotation": spec.Rotation = Rotation(file, v, at); break;
-                case "scale": spec.Scale = Vector(file, v, at); break;
-                case "transform": ParseTransform(file, v, at, spec); break;
-                case "template": spec.Template = String(file, v, at); break;
+                case "position": desc.Position = Vector(file, v, at); break;
+                case "rotation": desc.Rotation = Rotation(file, v, at); break;
+                case "scale": desc.Scale = Vector(file, v, at); break;
+                case "transform": ParseTransform(file, v, at, desc); break;
+                case "template": desc.Template = String(file, v, at); break;
                 case "set":
                     if (v.ValueKind != JsonValueKind.Object) throw new ContentException(file, at, "must be an object of \"Type.field\": value");
-                    foreach (var s in v.EnumerateObject()) spec.Set.Add((s.Name, s.Value.Clone(), $"{at}[\"{s.Name}\"]"));
+                    foreach (var s in v.EnumerateObject()) desc.Set.Add((s.Name, s.Value.Clone(), $"{at}[\"{s.Name}\"]"));
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) throw new ContentException(file, at, "must be a list of components");
                     int ci = 0;
-                    foreach (var c in v.EnumerateArray()) spec.Components.Add(ParseComponent(file, c, $"{at}[{ci++}]"));
+                    foreach (var c in v.EnumerateArray()) desc.Components.Add(ParseComponent(file, c, $"{at}[{ci++}]"));
                     break;
                 case "children":
                     if (v.ValueKind != JsonValueKind.Array) throw new ContentException(file, at, "must be a list of objects");
                     int k = 0;
-                    foreach (var c in v.EnumerateArray()) spec.Children.Add(ParseObject(file, c, $"{at}[{k++}]"));
+                    foreach (var c in v.EnumerateArray()) desc.Children.Add(ParseObject(file, c, $"{at}[{k++}]"));
                     break;
             }
         }
-        if (spec.Template == null && spec.Set.Count > 0)
+        if (desc.Template == null && desc.Set.Count > 0)
             throw new ContentException(file, path + ".set", "\"set\" overrides a template's fields, but this object names no template");
-        return spec;
+        return desc;
     }
 
-    private static void ParseTransform(string file, JsonElement v, string at, ObjectSpec spec)
+    private static void ParseTransform(string file, JsonElement v, string at, ObjectDescription desc)
     {
         if (v.ValueKind != JsonValueKind.Object) throw new ContentException(file, at, "must be an object with position, rotation and scale");
         foreach (var p in v.EnumerateObject())
@@ -140,31 +140,31 @@ public static class ContentParser
             string sub = at + "." + p.Name;
             switch (p.Name)
             {
-                case "position": spec.Position = Vector(file, p.Value, sub); break;
-                case "rotation": spec.Rotation = Rotation(file, p.Value, sub); break;
-                case "scale": spec.Scale = Vector(file, p.Value, sub); break;
+                case "position": desc.Position = Vector(file, p.Value, sub); break;
+                case "rotation": desc.Rotation = Rotation(file, p.Value, sub); break;
+                case "scale": desc.Scale = Vector(file, p.Value, sub); break;
                 default: throw new ContentException(file, sub, $"unknown transform key '{p.Name}'");
             }
         }
     }
 
-    private static ComponentSpec ParseComponent(string file, JsonElement e, string path)
+    private static ComponentDescription ParseComponent(string file, JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, path, "a component must be a JSON object with \"type\"");
-        var spec = new ComponentSpec { Path = path };
+        var desc = new ComponentDescription { Path = path };
         bool hasType = false;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type")
             {
                 if (hasType) throw new ContentException(file, path + ".type", "\"type\" names the component's class and may stand only once");
-                spec.TypeName = String(file, p.Value, path + ".type");
+                desc.TypeName = String(file, p.Value, path + ".type");
                 hasType = true;
             }
-            else spec.Fields.Add((p.Name, p.Value.Clone(), path + "." + p.Name));
+            else desc.Fields.Add((p.Name, p.Value.Clone(), path + "." + p.Name));
         }
         if (!hasType) throw new ContentException(file, path, "a component needs a \"type\"");
-        return spec;
+        return desc;
     }
 
     private static string String(string file, JsonElement v, string at) =>

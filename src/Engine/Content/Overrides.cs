@@ -9,7 +9,7 @@ public sealed partial class ContentLoader
     {
         private sealed class Entry
         {
-            public required ObjectSpec Target;
+            public required ObjectDescription Target;
             public required string Type;
             public required int Ordinal;
             public required string Field;
@@ -24,7 +24,7 @@ public sealed partial class ContentLoader
         public BuildContext Outer { get; private init; } = null!;
 
         /// <summary>Reads "Type.field", "Type#2.field" and "localId/Type.field" keys; bad keys are logged and dropped.</summary>
-        public static Overrides? Parse(ObjectSpec instance, Template template, BuildContext ctx, ContentLoader loader)
+        public static Overrides? Parse(ObjectDescription instance, Template template, BuildContext ctx, ContentLoader loader)
         {
             if (instance.Set.Count == 0) return null;
             var result = new Overrides { Outer = ctx };
@@ -67,10 +67,10 @@ public sealed partial class ContentLoader
             return result;
         }
 
-        private static ObjectSpec? FindById(ObjectSpec spec, string id)
+        private static ObjectDescription? FindById(ObjectDescription desc, string id)
         {
-            if (spec.Id == id) return spec;
-            foreach (var c in spec.Children)
+            if (desc.Id == id) return desc;
+            foreach (var c in desc.Children)
             {
                 var f = FindById(c, id);
                 if (f != null) return f;
@@ -79,7 +79,7 @@ public sealed partial class ContentLoader
         }
 
         /// <summary>Queues the component's fields for binding, with this copy's overrides replacing or adding values.</summary>
-        public void Queue(object component, ObjectSpec owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields, BuildContext own)
+        public void Queue(object component, ObjectDescription owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields, BuildContext own)
         {
             var replaced = new HashSet<string>(StringComparer.Ordinal);
             foreach (var e in entries)

@@ -3,7 +3,7 @@ namespace Engine.Content;
 /// <summary>A stored object description (content/templates/NAME.json) that the game copies into the running scene.</summary>
 public sealed class Template
 {
-    internal Template(string name, string filePath, ObjectSpec root)
+    internal Template(string name, string filePath, ObjectDescription root)
     {
         Name = name;
         FilePath = filePath;
@@ -13,7 +13,7 @@ public sealed class Template
     /// <summary>Resource name, e.g. "LangController".</summary>
     public string Name { get; }
     public string FilePath { get; }
-    internal ObjectSpec Root { get; }
+    internal ObjectDescription Root { get; }
 
     public override string ToString() => $"template {Name}";
 }

@@ -106,8 +106,8 @@ public sealed class SceneLoader
         if (pending == null) return;
         var load = pending;
         pending = null;
-        ContentParser.SceneSpec spec;
-        try { spec = ContentParser.ParseScene(load.File, File.ReadAllText(load.File)); }
+        ContentParser.SceneDescription desc;
+        try { desc = ContentParser.ParseScene(load.File, File.ReadAllText(load.File)); }
         catch (ContentException e)
         {
             runtime.ReportContentError(e.Message + $" The scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
@@ -118,10 +118,10 @@ public sealed class SceneLoader
             runtime.ReportContentError($"Scene file '{load.File}' could not be read: {e.Message}; staying in '{ActiveSceneName}'.");
             return;
         }
-        var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = spec.FixedStep ?? GameTime.DefaultFixedStep, Settings = spec.Settings };
+        var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = desc.FixedStep ?? GameTime.DefaultFixedStep, Settings = desc.Settings };
         runtime.BeforeSceneReplaced();
         runtime.ReplaceScene(scene);
-        runtime.Content.BuildScene(load.File, spec);
+        runtime.Content.BuildScene(load.File, desc);
         runtime.Log.Info($"Scene '{scene.Name}' (build index {scene.BuildIndex}) loaded.");
         runtime.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);

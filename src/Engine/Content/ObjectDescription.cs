@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Engine.Content;
 
 /// <summary>One object of a scene or template file, parsed but not yet built.</summary>
-public sealed class ObjectSpec
+public sealed class ObjectDescription
 {
     public string? Id;
     public string? Name;
@@ -16,14 +16,14 @@ public sealed class ObjectSpec
     public string? Template;
     /// <summary>Overrides of a template's fields: "Type.field", "Type#2.field" or "localId/Type.field".</summary>
     public List<(string Key, JsonElement Value, string Path)> Set = new();
-    public List<ComponentSpec> Components = new();
-    public List<ObjectSpec> Children = new();
+    public List<ComponentDescription> Components = new();
+    public List<ObjectDescription> Children = new();
     /// <summary>Where this object stands in its file, as a JSON path.</summary>
     public string Path = "$";
 }
 
-/// <summary>One component of an object spec: its type name and its field values.</summary>
-public sealed class ComponentSpec
+/// <summary>One component of an object desc: its type name and its field values.</summary>
+public sealed class ComponentDescription
 {
     public string TypeName = "";
     public List<(string Field, JsonElement Value, string Path)> Fields = new();
