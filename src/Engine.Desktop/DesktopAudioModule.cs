@@ -17,6 +17,7 @@ public sealed class DesktopAudioModule : AudioModule
     }
 
     private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
 
     /// <summary>True when a sound device is open.</summary>
     public bool HasDevice { get; private set; }
@@ -51,7 +52,10 @@ public sealed class DesktopAudioModule : AudioModule
     protected internal override void StartVoice(AudioSource source, AudioVoice voice)
     {
         if (!HasDevice || BaseSound(voice.Clip) is not { } sound) return;
-        var v = new Voice { Sound = Raylib.LoadSoundAlias(sound) };
+        // Voice records are reused: a step sound every half second should not feed the collector.
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Sound = Raylib.LoadSoundAlias(sound);
+        v.Started = false;
         voice.BackendHandle = v;
         voices.Add(v);
     }
@@ -62,6 +66,7 @@ public sealed class DesktopAudioModule : AudioModule
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
         voices.Remove(v);
+        spare.Push(v);
         voice.BackendHandle = null;
     }
 
