@@ -40,15 +40,18 @@ public sealed partial class PhysicsWorld
     {
         var host = c.Host;
         if (host == null) return;
-        var m = c.material;
-        if (c.AttachedBody != null)
-        {
-            m = null;
-            foreach (var other in c.AttachedBody.Colliders)
-                if (other.material != null) { m = other.material; break; }
-        }
+        var m = MaterialOf(c);
         host.Friction = m != null ? MathF.Max(0f, m.dynamicFriction) : 0.6f;
         host.Restitution = m != null ? Math.Clamp(m.bounce, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The surface a collider's contacts use: its own, or for a collider on a body the first one set on that body's colliders.</summary>
+    private static SurfaceMaterial? MaterialOf(Collider c)
+    {
+        if (c.AttachedBody == null) return c.material;
+        foreach (var other in c.AttachedBody.Colliders)
+            if (other.material != null) return other.material;
+        return null;
     }
 
     /// <summary>Builds the collider's shapes on <paramref name="body"/>, or on a body of its own when null.</summary>

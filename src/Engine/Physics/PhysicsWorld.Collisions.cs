@@ -32,11 +32,15 @@ public sealed partial class PhysicsWorld
         var a = FindCollider(arbiter.Body1, data.Key.Key1);
         var b = FindCollider(arbiter.Body2, data.Key.Key2);
         if (a == null || b == null) return;
+        // Jitter takes the larger friction of the two bodies; our surfaces say how theirs combine.
+        data.Friction = SurfaceMaterial.Combine(arbiter.Body1.Friction, RuleOf(a), arbiter.Body2.Friction, RuleOf(b));
         contacts[key] = new ContactPair { A = a, B = b, Arbiter = arbiter, StartStep = StepCount };
         ReadContact(arbiter, out var point, out var normal, out var relative);
         startedThisStep.Add(new ContactEvent { Kind = ContactKind.CollisionStarted, Receiver = a, Other = b, Point = point, Normal = -normal, RelativeVelocity = relative });
         startedThisStep.Add(new ContactEvent { Kind = ContactKind.CollisionStarted, Receiver = b, Other = a, Point = point, Normal = normal, RelativeVelocity = -relative });
     }
+
+    private static FrictionCombine RuleOf(Collider c) => MaterialOf(c)?.frictionCombine ?? FrictionCombine.Average;
 
     private void EndCollide(Arbiter arbiter)
     {

@@ -14,4 +14,17 @@ public sealed class SurfaceMaterial
 
     /// <summary>Bounciness from 0 (none) to 1 (fully elastic).</summary>
     public float bounce;
+
+    /// <summary>How this surface's friction combines with the other surface's in a contact.</summary>
+    public FrictionCombine frictionCombine = FrictionCombine.Average;
+
+    /// <summary>The contact friction of two surfaces with frictions <paramref name="a"/> and <paramref name="b"/>; the stronger rule of the two applies.</summary>
+    public static float Combine(float a, FrictionCombine ruleA, float b, FrictionCombine ruleB) =>
+        (FrictionCombine)Math.Max((int)ruleA, (int)ruleB) switch
+        {
+            FrictionCombine.Minimum => MathF.Min(a, b),
+            FrictionCombine.Multiply => a * b,
+            FrictionCombine.Maximum => MathF.Max(a, b),
+            _ => (a + b) * 0.5f,
+        };
 }

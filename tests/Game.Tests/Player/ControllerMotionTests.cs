@@ -23,9 +23,10 @@ public sealed class ControllerMotionTests
         Assert.True(c.currentState == state, $"{at}: state {c.currentState}, expected {state}");
         Assert.True(c.cameraAnimator.GetInteger("state") == head, $"{at}: head motion {c.cameraAnimator.GetInteger("state")}, expected {head}");
         var v = w.Velocity;
-        // Speed scales with the stick's direction, whose length is 1 from the rim out; ground friction keeps it a little under.
+        // Speed scales with the stick's direction, whose length is 1 from the rim out. The capsule's
+        // surface takes the smaller friction, so the ground does not hold the player back.
         float expected = speed * MathF.Min(magnitude, 1f);
-        Assert.True(MathF.Abs(v.Z - expected) < 0.25f && MathF.Abs(v.X) < 0.05f, $"{at}: velocity {v}, expected {expected} m/s forward");
+        Assert.True(MathF.Abs(v.Z - expected) < 0.05f && MathF.Abs(v.X) < 0.05f, $"{at}: velocity {v}, expected {expected} m/s forward");
 
         w.ReleaseStick().Seconds(1f);
         Assert.True(c.currentState == Controller.State.Idle && c.cameraAnimator.GetInteger("state") == 0, $"{at}: after release state {c.currentState}");

@@ -66,7 +66,10 @@ public sealed class PadTests
         point.Transform.Position = new Vector3(10, 5, -4);
         pad.cotroller = w.Body;
         pad.point = point.Transform;
-        w.Settle().HoldStick(new Vector2(0, 1)).Seconds(1.3f);
+        w.Settle().HoldStick(new Vector2(0, 1));
+        // Walk until the pad has moved the player (at most two seconds), then look at once.
+        for (int i = 0; i < 100 && MathF.Abs(w.Body.Transform.Position.X - 10f) > 0.1f; i++) w.Frames(1);
+        w.Frames(5);
         var at = w.Body.Transform.Position;
         Assert.True(MathF.Abs(at.X - 10f) < 0.1f && at.Z < -3f, $"player at {at}, expected moved to the point");
         Assert.True(w.Velocity.Z > 2f, $"velocity {w.Velocity} after the pad: the walk should carry on");
