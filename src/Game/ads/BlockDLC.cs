@@ -50,6 +50,17 @@ public sealed class BlockDLC : RewardedSlot
         blockDC.SetActive(!open);
     }
 
-    private int Score() =>
-        (ochki.GetComponent<HappyEnd>() ?? throw new InvalidOperationException($"BlockDLC on '{Owner.Transform.Path}': ochki ('{ochki.Name}') carries no HappyEnd.")).Score1;
+    private HappyEnd? score;
+    private bool warnedNoScore;
+
+    /// <summary>The mission score of the <see cref="HappyEnd"/> on <see cref="ochki"/>; 0, logged once, when the scene left it out, so the ad count can still unlock.</summary>
+    private int Score()
+    {
+        if (score is { IsAlive: true }) return score.Score1;
+        score = ochki?.GetComponent<HappyEnd>();
+        if (score != null) return score.Score1;
+        if (!warnedNoScore) Runtime.Log.Error($"BlockDLC on '{Owner.Transform.Path}': ochki ({(ochki == null ? "not set" : "'" + ochki.Name + "'")}) carries no HappyEnd; the score counts as 0.");
+        warnedNoScore = true;
+        return 0;
+    }
 }

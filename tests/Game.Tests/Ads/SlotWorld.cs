@@ -4,6 +4,7 @@ using Engine.Device;
 using Engine.Resources;
 using Engine.Testing;
 using Game.Ads;
+using Game.Levels;
 
 namespace Game.Tests.Ads;
 
@@ -22,6 +23,7 @@ internal sealed class SlotWorld : IDisposable
         AddPokaz.instance = null;
         InitDeal.instance = null;
         MobAdsSimple.instance = null;
+        ScoreEnd.instance = null;
         Ads.Settings = ads ?? Quick;
     }
 

@@ -24,6 +24,7 @@ internal sealed class LevelWorld : IDisposable
         // Slots are class-wide: a slot from an earlier test's runtime must not look alive here.
         levelController.instance = null;
         AddPokaz.instance = null;
+        ScoreEnd.instance = null;
         string content = RealContentRoot();
         Directory.CreateDirectory(Path.Combine(folder, "scenes"));
         File.Copy(Path.Combine(content, "build.json"), Path.Combine(folder, "build.json"));
