@@ -15,10 +15,19 @@ public sealed class PoseCapsule : Behaviour
     public Controller controller = null!;
     public CapsuleCollider capsule = null!;
 
-    /// <summary>Capsule heights for Stand, Sit and Lay (Climb uses the standing height), metres.</summary>
-    public float standHeight = 1.8f;
+    /// <summary>Capsule heights for Stand, Sit and Lay (Climb uses the standing height), metres. A standing height of 0 keeps the capsule's own.</summary>
+    public float standHeight;
     public float sitHeight = 1.2f;
     public float layHeight = 0.7f;
+
+    // Height of the capsule's bottom in the body's space: the feet stay there whatever the pose.
+    private float feet;
+
+    protected override void Created()
+    {
+        if (standHeight <= 0f) standHeight = capsule.height;
+        feet = capsule.center.Y - capsule.height * 0.5f;
+    }
 
     protected override void PhysicsStep()
     {
@@ -26,7 +35,7 @@ public sealed class PoseCapsule : Behaviour
         float now = capsule.height;
         if (wanted == now || (wanted > now && !HasRoomAbove(wanted - now))) return;
         capsule.height = wanted;
-        capsule.center = new Vector3(capsule.center.X, wanted * 0.5f, capsule.center.Z);
+        capsule.center = new Vector3(capsule.center.X, feet + wanted * 0.5f, capsule.center.Z);
     }
 
     private bool HasRoomAbove(float rise)
