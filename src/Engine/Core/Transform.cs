@@ -41,6 +41,22 @@ public sealed class Transform
     /// <summary>Counts changes to this transform's own local values; physics bodies compare it to notice hand moves.</summary>
     public int Version { get; private set; }
 
+    private static long stampSource;
+
+    /// <summary>When this transform's own values last changed, on a clock shared by all transforms (only grows).</summary>
+    internal long Stamp { get; private set; }
+
+    /// <summary>The latest <see cref="Stamp"/> on the chain from this transform to its root: it grows whenever the world placement may have changed.</summary>
+    public long WorldStamp
+    {
+        get
+        {
+            long s = 0;
+            for (var t = this; t != null; t = t.Parent) if (t.Stamp > s) s = t.Stamp;
+            return s;
+        }
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -174,6 +190,7 @@ public sealed class Transform
             Rotation = rot;
         }
         Version++;
+        Stamp = Interlocked.Increment(ref stampSource);
         InvalidateWorld(force: true);
         Owner.ParentChanged();
     }
@@ -201,6 +218,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Stamp = Interlocked.Increment(ref stampSource);
         InvalidateWorld();
     }
 

@@ -74,7 +74,7 @@ public abstract class Collider : Component
     internal int Serial { get; set; }
 
     /// <summary>Chain version of the transform when the static body was last placed.</summary>
-    internal int PlacedVersion { get; set; }
+    internal long PlacedVersion { get; set; }
 
     /// <summary>True for colliders that move (on a rigid body, or a character mover).</summary>
     internal virtual bool IsMovable => AttachedBody != null;

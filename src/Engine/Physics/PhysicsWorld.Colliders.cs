@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         jb.Position = t.Position.ToJ();
         jb.Orientation = (c.KeepsUpright ? Quaternion.Identity : t.Rotation).ToJ();
-        c.PlacedVersion = ChainVersion(t);
+        c.PlacedVersion = t.WorldStamp;
     }
 
     /// <summary>Copies objects moved by hand since the last step to their bodies.</summary>
@@ -133,13 +133,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.Transform.Version == b.SyncedVersion) continue;
+            if (b.Transform.WorldStamp == b.SyncedVersion) continue; // moved by hand, or its parent was
             PlaceBody(b);
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (ChainVersion(c.Transform) != c.PlacedVersion) PlaceOwnBody(c);
+            if (c.Transform.WorldStamp != c.PlacedVersion) PlaceOwnBody(c);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             t.Rotation = rot;
             t.Position = jb.Position.ToV() - Vector3.Transform(b.CenterOfMass, rot);
-            b.SyncedVersion = t.Version;
+            b.SyncedVersion = t.WorldStamp;
         }
     }
 }

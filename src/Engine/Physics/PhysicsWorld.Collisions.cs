@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
         startedThisStep.Clear();
         foreach (var pair in contacts.Values)
         {
-            if (pair.StartStep == StepCount) continue;
+            if (pair.StartStep == StepCount || pair.A.World != this || pair.B.World != this) continue;
             ReadContact(pair.Arbiter, out var point, out var normal, out var relative);
             into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.A, Other = pair.B, Point = point, Normal = -normal, RelativeVelocity = relative });
             into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.B, Other = pair.A, Point = point, Normal = normal, RelativeVelocity = -relative });

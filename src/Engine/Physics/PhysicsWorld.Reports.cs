@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(in ContactEvent e)
     {
+        // A hook earlier in this step may have taken a collider out of the world: it then hears only its exits.
+        if (e.Kind != ContactKind.TriggerExited && (e.Receiver.World != this || e.Other.World != this)) return;
         var obj = e.Receiver.Owner;
         DeliverTo(obj, e);
         var body = e.Receiver.AttachedBody;

@@ -107,6 +107,9 @@ public sealed partial class PhysicsWorld : RuntimeModule
         var attached = b.Colliders.ToArray();
         foreach (var c in attached)
         {
+            // Removing the body raises no end-of-contact events: forget its contacts here, or a later
+            // step would read their recycled arbiters.
+            DropContacts(c);
             Detach(c);
             Attach(c, null);
         }
@@ -163,7 +166,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         var rot = t.Rotation;
         b.JBody!.Orientation = rot.ToJ();
         b.JBody.Position = (t.Position + Vector3.Transform(b.CenterOfMass, rot)).ToJ();
-        b.SyncedVersion = t.Version;
+        b.SyncedVersion = t.WorldStamp;
     }
 
     /// <summary>Attaches colliders and wheels of <paramref name="obj"/>'s subtree whose nearest live body is <paramref name="b"/>.</summary>
@@ -216,14 +219,6 @@ public sealed partial class PhysicsWorld : RuntimeModule
         w.Grounded = false;
         wheels.Remove(w);
         w.World = null;
-    }
-
-    /// <summary>Sum of transform versions from <paramref name="t"/> to its root: changes when anything on the chain moves.</summary>
-    internal static int ChainVersion(Transform t)
-    {
-        int v = 0;
-        for (var p = t; p != null; p = p.Parent) v += p.Version;
-        return v;
     }
 
     /// <summary>Accepts every pair except those with a trigger: triggers are found by overlap tests after the step.</summary>

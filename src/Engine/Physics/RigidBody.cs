@@ -161,7 +161,7 @@ public sealed class RigidBody : Component
     internal JBody? JBody { get; set; }
 
     /// <summary>Transform version when the body and the object last agreed.</summary>
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     /// <summary>Wheels touching the ground in the current fixed step.</summary>
     internal int GroundedWheels { get; set; }
