@@ -18,6 +18,14 @@ internal static class Binder
 
     public static void BindMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
+        try { SetMember(target, name, value, ctx, loader, scope); }
+        // A setter or converter that refuses the value (a negative mass, say) is a content error like any other.
+        catch (TargetInvocationException e) when (e.InnerException is { } inner and not ContentException) { throw ctx.Fail(inner.Message); }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException or OverflowException or InvalidCastException) { throw ctx.Fail(e.Message); }
+    }
+
+    private static void SetMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
+    {
         var type = target.GetType();
         var field = type.GetField(name, Public);
         if (field != null && !field.IsInitOnly)
@@ -93,8 +101,8 @@ internal static class Binder
             var result = new float[count];
             for (int i = 0; i < count; i++)
             {
-                if (v[i].ValueKind != JsonValueKind.Number) throw ctx.Fail($"must be a list of {count} numbers");
-                result[i] = v[i].GetSingle();
+                if (v[i].ValueKind != JsonValueKind.Number || !v[i].TryGetSingle(out float f) || !float.IsFinite(f)) throw ctx.Fail($"must be a list of {count} finite numbers");
+                result[i] = f;
             }
             return result;
         }

@@ -55,8 +55,8 @@ public static class ContentParser
                 {
                     case "objects": break;
                     case "fixedStep":
-                        if (p.Value.ValueKind != JsonValueKind.Number || p.Value.GetSingle() <= 0f)
-                            throw new ContentException(file, "$.fixedStep", "must be a positive number of seconds");
+                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float step) || !(step > 0f && step <= 1f))
+                            throw new ContentException(file, "$.fixedStep", "must be a number of seconds above 0 and at most 1");
                         scene.FixedStep = p.Value.GetSingle();
                         break;
                     case "settings":
@@ -174,7 +174,7 @@ public static class ContentParser
     {
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && AllNumbers(v))
             return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
-        throw new ContentException(file, at, "must be a list of three numbers [x, y, z]");
+        throw new ContentException(file, at, "must be a list of three finite numbers [x, y, z]");
     }
 
     /// <summary>Three numbers are Euler degrees; four are a quaternion x, y, z, w.</summary>
@@ -193,9 +193,11 @@ public static class ContentParser
         throw new ContentException(file, at, "must be Euler degrees [x, y, z] or a quaternion [x, y, z, w]");
     }
 
+    /// <summary>True when every item is a number that fits a finite 32-bit float.</summary>
     private static bool AllNumbers(JsonElement array)
     {
-        foreach (var x in array.EnumerateArray()) if (x.ValueKind != JsonValueKind.Number) return false;
+        foreach (var x in array.EnumerateArray())
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out float f) || !float.IsFinite(f)) return false;
         return true;
     }
 

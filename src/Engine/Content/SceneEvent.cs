@@ -37,19 +37,27 @@ public sealed class SceneEvent
     /// <summary>Calls every binding and listener; <paramref name="value"/> goes to bindings that take the event's value.</summary>
     public void Invoke(object? value = null)
     {
-        foreach (var b in bindings)
+        // By index over the counts at the start: a call may add or remove listeners.
+        int bindingCount = bindings.Count;
+        for (int i = 0; i < bindingCount && i < bindings.Count; i++)
         {
+            var b = bindings[i];
             if (b.Target is Component c && !c.IsAlive) continue;
             if (b.Target is SceneObject o && !o.IsAlive) continue;
-            object?[]? args = b.TakesEventValue ? new[] { ConvertEventValue(value, b.Method.GetParameters()[0].ParameterType) } : b.Args;
-            try { b.Method.Invoke(b.Target, args); }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            try
             {
-                ReportFailure(b, e.InnerException);
+                object?[]? args = b.TakesEventValue ? new[] { ConvertEventValue(value, b.Method.GetParameters()[0].ParameterType) } : b.Args;
+                b.Method.Invoke(b.Target, args);
             }
-            catch (ArgumentException e) { ReportFailure(b, e); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { ReportFailure(b.Target, b.Method.Name, e.InnerException); }
+            catch (Exception e) when (e is ArgumentException or InvalidCastException or FormatException or OverflowException) { ReportFailure(b.Target, b.Method.Name, e); }
         }
-        foreach (var l in listeners) l(value);
+        int listenerCount = listeners.Count;
+        for (int i = 0; i < listenerCount && i < listeners.Count; i++)
+        {
+            try { listeners[i](value); }
+            catch (Exception e) { ReportFailure(listeners[i].Target, "listener", e); }
+        }
     }
 
     private static object? ConvertEventValue(object? value, Type to)
@@ -58,14 +66,23 @@ public sealed class SceneEvent
         return Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void ReportFailure(Binding b, Exception e)
+    private void ReportFailure(object? target, string what, Exception e)
     {
-        var log = b.Target switch
+        var log = target switch
         {
-            Component c => c.Runtime.Log,
+            Component { IsAttached: true } c => c.Runtime.Log,
             SceneObject o => o.Runtime.Log,
-            _ => null,
+            _ => FirstLog(),
         };
-        log?.Error($"Event binding {b.Target}.{b.Method.Name} threw: {e.GetType().Name}: {e.Message}");
+        string message = $"Event binding {target}.{what} threw: {e.GetType().Name}: {e.Message}";
+        if (log != null) log.Error(message);
+        else Console.Error.WriteLine(message);
+    }
+
+    private Engine.Device.Log? FirstLog()
+    {
+        foreach (var b in bindings)
+            if (b.Target is Component { IsAttached: true } c) return c.Runtime.Log;
+        return null;
     }
 }

@@ -69,11 +69,29 @@ public abstract class Component
         owner = obj;
     }
 
+    /// <summary>
+    /// Makes the component live or dormant. A component that throws while going live is logged,
+    /// disabled and left dormant, so one bad component never stops a scene from loading.
+    /// </summary>
     internal void SetLive(bool live)
     {
         if (IsLive == live) return;
         IsLive = live;
-        if (live) BecameLive(); else BecameDormant();
+        try
+        {
+            if (live) BecameLive(); else BecameDormant();
+        }
+        catch (Exception e)
+        {
+            var log = owner?.Runtime.Log;
+            if (live)
+            {
+                IsLive = false;
+                enabled = false;
+                log?.Error($"{GetType().Name} on '{owner?.Transform.Path}' could not start and was disabled: {e.GetType().Name}: {e.Message}");
+            }
+            else log?.Error($"{GetType().Name} on '{owner?.Transform.Path}' failed while stopping: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     internal void MarkDead() => IsAlive = false;

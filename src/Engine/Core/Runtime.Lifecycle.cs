@@ -29,22 +29,24 @@ public sealed partial class Runtime
         obj.Group = null;
     }
 
+    // Both walks take copies: hooks that run on the way (BecameDormant, Destroyed) may add
+    // components or re-parent children.
     private void SetDormantRecursive(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.Components.ToArray())
         {
             if (!c.IsLive) continue;
             c.SetLive(false);
             if (c is Behaviour b) Behaviours.SetLive(b, false);
         }
-        foreach (var child in obj.Transform.Children) SetDormantRecursive(child.Owner);
+        foreach (var child in obj.Transform.Children.ToArray()) SetDormantRecursive(child.Owner);
     }
 
     private void DestroyRecursive(SceneObject obj)
     {
         obj.MarkDead();
-        foreach (var c in obj.Components) DestroyComponent(c);
-        foreach (var child in obj.Transform.Children) DestroyRecursive(child.Owner);
+        foreach (var c in obj.Components.ToArray()) DestroyComponent(c);
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyRecursive(child.Owner);
     }
 
     private void DestroyComponent(Component c)
@@ -124,7 +126,13 @@ public sealed partial class Runtime
     internal void ReplaceScene(Scene next)
     {
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+        // Destroyed hooks may make objects (a death effect); they land in the old scene and go with it.
+        for (int pass = 0; pass < 8 && old.Roots.Count > 0; pass++)
+        {
+            foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+            FlushDestroyQueue();
+        }
+        if (old.Roots.Count > 0) Log.Error($"Objects kept appearing while scene '{old.Name}' was unloaded; {old.Roots.Count} were left behind.");
         ActiveScene = next;
         Time.LevelTime = 0f;
         Time.FixedDeltaTime = next.FixedStep;

@@ -38,8 +38,8 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Just before a scene load replaces the active scene: preferences become durable here.</summary>
-    internal void BeforeSceneReplaced() => Prefs.SaveIfDirty();
+    /// <summary>A scene load has just destroyed the old scene: preferences become durable here.</summary>
+    internal void AfterSceneUnloaded() => Prefs.SaveIfDirty();
 
     private void DisposeServices() => Prefs.SaveIfDirty();
 }

@@ -113,15 +113,21 @@ public sealed class SceneLoader
             runtime.ReportContentError(e.Message + $" The scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
             return;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.ReportContentError($"Scene file '{load.File}' could not be read: {e.Message}; staying in '{ActiveSceneName}'.");
             return;
         }
         var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = desc.FixedStep ?? GameTime.DefaultFixedStep, Settings = desc.Settings };
-        runtime.BeforeSceneReplaced();
         runtime.ReplaceScene(scene);
-        runtime.Content.BuildScene(load.File, desc);
+        // After the old scene's Destroyed hooks, so what they wrote is saved too.
+        runtime.AfterSceneUnloaded();
+        try { runtime.Content.BuildScene(load.File, desc); }
+        catch (Exception e)
+        {
+            // Bad content is caught field by field; this is the last guard so the loop never stops on a scene.
+            runtime.ReportContentError($"Scene '{load.Name}' ({load.File}) failed while it was being built and may be incomplete: {e.GetType().Name}: {e.Message}");
+        }
         runtime.Log.Info($"Scene '{scene.Name}' (build index {scene.BuildIndex}) loaded.");
         runtime.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);

@@ -204,10 +204,10 @@ public sealed class SceneObject
 
     private void ApplyLiveness(Component c, bool active)
     {
-        bool live = active && c.Enabled && c.IsAlive && !IsMarkedForDestroy;
+        bool live = active && c.Enabled && c.IsAlive;
         if (c.IsLive == live) return;
         c.SetLive(live);
-        if (c is Behaviour b) Runtime.Behaviours.SetLive(b, live);
+        if (c is Behaviour b) Runtime.Behaviours.SetLive(b, c.IsLive);
     }
 
     internal void RemoveComponentNow(Component c)

@@ -23,6 +23,7 @@ public sealed class Scheduler
         public string Method;
         public double DueTime;
         public long Sequence;
+        public bool Cancelled;
     }
 
     /// <summary>Number of calls waiting.</summary>
@@ -43,8 +44,20 @@ public sealed class Scheduler
 
     internal void Cancel(Behaviour target, string? methodName = null)
     {
-        pending.RemoveAll(e => e.Target == target && (methodName == null || e.Method == methodName));
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (Matches(pending[i], target, methodName)) pending.RemoveAt(i);
+        // Calls already taken out as due this frame must not run either.
+        for (int i = 0; i < due.Count; i++)
+        {
+            if (!Matches(due[i], target, methodName)) continue;
+            var e = due[i];
+            e.Cancelled = true;
+            due[i] = e;
+        }
     }
+
+    private static bool Matches(in Entry e, Behaviour target, string? methodName) =>
+        e.Target == target && (methodName == null || e.Method == methodName);
 
     internal bool IsPending(Behaviour target, string methodName)
     {
@@ -68,10 +81,15 @@ public sealed class Scheduler
             }
         }
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var e in due) Invoke(e);
+        due.Sort(EarliestFirst);
+        // By index: a call may cancel a later one of the same frame, which marks it in place.
+        for (int i = 0; i < due.Count; i++)
+            if (!due[i].Cancelled) Invoke(due[i]);
         due.Clear();
     }
+
+    private static readonly Comparison<Entry> EarliestFirst =
+        static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence);
 
     private void Invoke(Entry e)
     {
@@ -83,7 +101,8 @@ public sealed class Scheduler
             runtime.Log.Error($"Scheduled call '{e.Method}' on {b}: {b.GetType().Name} has no operation of that name without arguments; nothing ran.");
             return;
         }
-        runtime.RunGuarded(b, e.Method, () => method.Invoke(b, null));
+        try { method.Invoke(b, null); }
+        catch (TargetInvocationException ex) when (ex.InnerException != null) { runtime.HookFailed(b, e.Method, ex.InnerException); }
     }
 
     private static MethodInfo? Resolve(Type type, string name)

@@ -37,6 +37,20 @@ public sealed class AdScreen
         return true;
     }
 
+    private int countdownSeconds = -1;
+    private string countdownText = "";
+
+    // Formatted only when the whole second changes, not every frame.
+    private string Countdown(int seconds)
+    {
+        if (seconds != countdownSeconds)
+        {
+            countdownSeconds = seconds;
+            countdownText = $"Reward in {seconds} s";
+        }
+        return countdownText;
+    }
+
     internal void AppendDraw(UiDrawList list, int width, int height)
     {
         var network = Network;
@@ -44,7 +58,7 @@ public sealed class AdScreen
         list.Rect(new ScreenRect(0, 0, width, height), new Color(0.06f, 0.06f, 0.09f, 1f));
         list.Text(new ScreenRect(0, height * 0.45f, width, height * 0.2f), AdNetwork.OverlayTitle, height * 0.16f, Color.White, TextAlignment.Center, false);
         string detail = network.Showing is RewardedAdvert
-            ? network.RewardGranted ? "Reward earned" : $"Reward in {MathF.Ceiling(network.RewardSecondsLeft):0} s"
+            ? network.RewardGranted ? "Reward earned" : Countdown((int)MathF.Ceiling(network.RewardSecondsLeft))
             : "Advertisement";
         list.Text(new ScreenRect(0, height * 0.3f, width, height * 0.1f), detail, height * 0.045f, new Color(0.8f, 0.8f, 0.85f), TextAlignment.Center, false);
         var close = CloseRect(width, height);
