@@ -14,7 +14,6 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, RuntimeModule> moduleByType = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<SceneObject> findScratch = new();
     private float fixedAccumulator;
 
     /// <summary>Makes a runtime; without a content folder in the options it has no scenes or templates (tests build objects in code).</summary>
@@ -149,11 +148,11 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Objects of the loaded scenes with the given tag (active ones only).</summary>
     public List<SceneObject> FindWithTag(string tag)
     {
-        findScratch.Clear();
+        var found = new List<SceneObject>();
         foreach (var scene in LoadedScenes())
             foreach (var obj in scene.AllObjects())
-                if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) findScratch.Add(obj);
-        return new List<SceneObject>(findScratch);
+                if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) found.Add(obj);
+        return found;
     }
 
     /// <summary>The active scene, then the survivors.</summary>
