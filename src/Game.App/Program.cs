@@ -23,8 +23,18 @@ public static class Program
             return 2;
         }
         using var runtime = CreateRuntime(options);
+        // Closing the terminal, Ctrl+C or a kill ends the loop after its frame, so the store is saved as on a normal quit.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, StopGently(runtime));
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, StopGently(runtime));
+        using var hangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, StopGently(runtime));
         return Run(runtime, options);
     }
+
+    private static Action<System.Runtime.InteropServices.PosixSignalContext> StopGently(Runtime runtime) => context =>
+    {
+        context.Cancel = true;
+        runtime.RequestQuitFromAnyThread();
+    };
 
     /// <summary>The runtime the options describe, logging to the console and to game.log beside the preference store.</summary>
     public static Runtime CreateRuntime(AppOptions options)
@@ -47,14 +57,21 @@ public static class Program
     public static int Run(Runtime runtime, AppOptions options)
     {
         int code;
-        if (options.Headless)
+        try
         {
-            // A bad first scene is logged; the program still runs (and dumps) so the error can be seen.
-            runtime.Scenes.LoadNow(options.Scene);
-            code = RunHeadless(runtime, options);
+            if (options.Headless)
+            {
+                // A bad first scene is logged; the program still runs (and dumps) so the error can be seen.
+                runtime.Scenes.LoadNow(options.Scene);
+                code = RunHeadless(runtime, options);
+            }
+            else code = WindowLauncher.Run(runtime, options); // the window loads the first scene behind its loading screen
         }
-        else code = WindowLauncher.Run(runtime, options); // the window loads the first scene behind its loading screen
-        runtime.Prefs.SaveIfDirty();
+        finally
+        {
+            // Even when something unforeseen ends the run, what the player did is kept.
+            runtime.Prefs.SaveIfDirty();
+        }
         if (options.DumpPath != null)
         {
             try { StateDump.Write(runtime, options.DumpPath); }

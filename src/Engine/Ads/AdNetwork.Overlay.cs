@@ -53,6 +53,8 @@ public sealed partial class AdNetwork
 
     internal void RequestShow(Advert advert)
     {
+        // A second tap while the ad is already up is no new show and no failure: the ad simply stays.
+        if (showing == advert) return;
         if (ShowFailure(advert) is { } failure)
         {
             QueueNow(EventKind.ShowFailed, advert, failure);
@@ -69,7 +71,6 @@ public sealed partial class AdNetwork
 
     private string? ShowFailure(Advert advert)
     {
-        if (showing == advert) return "Ad could not be shown: it is already on screen";
         if (showing != null) return "Ad could not be shown: another ad is on screen";
         if (advert.WasShown) return "Ad could not be shown: it was already shown once";
         if (settings.FailShow) return "Ad could not be shown: simulated display error";

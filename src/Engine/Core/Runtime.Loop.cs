@@ -22,7 +22,7 @@ public sealed partial class Runtime
         time.UnscaledTotalTime += unscaled;
         time.LevelTime += scaled;
 
-        for (int i = 0; i < modules.Count; i++) modules[i].BeginFrame();
+        RunModules(Phase.BeginFrame, unscaled);
 
         RunFixedSteps(scaled);
         time.DeltaTime = scaled;
@@ -31,15 +31,15 @@ public sealed partial class Runtime
         RunHookList(Behaviours.Frame, Hook.Frame);
         Scheduler.RunDue();
 
-        for (int i = 0; i < modules.Count; i++) modules[i].AnimationUpdate(scaled);
+        RunModules(Phase.AnimationUpdate, scaled);
         RunHookList(Behaviours.IkPass, Hook.IkPass);
-        for (int i = 0; i < modules.Count; i++) modules[i].SolveIk();
+        RunModules(Phase.SolveIk, scaled);
 
-        for (int i = 0; i < modules.Count; i++) modules[i].Pump();
+        RunModules(Phase.Pump, scaled);
 
-        for (int i = 0; i < modules.Count; i++) modules[i].Draw3D();
+        RunModules(Phase.Draw3D, scaled);
         RunHookList(Behaviours.GuiPass, Hook.GuiPass);
-        for (int i = 0; i < modules.Count; i++) modules[i].DrawUi();
+        RunModules(Phase.DrawUi, scaled);
 
         EndFrame();
         time.FrameCount++;
@@ -76,7 +76,7 @@ public sealed partial class Runtime
             time.InFixedStep = true;
             time.DeltaTime = step;
             RunHookList(Behaviours.PhysicsStep, Hook.PhysicsStep);
-            for (int i = 0; i < modules.Count; i++) modules[i].FixedStep(step);
+            RunModules(Phase.FixedStep, step);
             time.InFixedStep = false;
         }
         if (fixedAccumulator < 0f) fixedAccumulator = 0f;
@@ -98,6 +98,39 @@ public sealed partial class Runtime
     }
 
     private enum Hook { Frame, PhysicsStep, IkPass, GuiPass }
+
+    private enum Phase { BeginFrame, FixedStep, AnimationUpdate, SolveIk, Pump, Draw3D, DrawUi, EndFrame }
+
+    private readonly HashSet<(RuntimeModule, Phase)> reportedModuleFailures = new();
+
+    // A module that throws is logged once per phase and the loop goes on: a broken renderer or
+    // sound device must not stop the game.
+    private void RunModules(Phase phase, float seconds)
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            var m = modules[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.BeginFrame: m.BeginFrame(); break;
+                    case Phase.FixedStep: m.FixedStep(seconds); break;
+                    case Phase.AnimationUpdate: m.AnimationUpdate(seconds); break;
+                    case Phase.SolveIk: m.SolveIk(); break;
+                    case Phase.Pump: m.Pump(); break;
+                    case Phase.Draw3D: m.Draw3D(); break;
+                    case Phase.DrawUi: m.DrawUi(); break;
+                    case Phase.EndFrame: m.EndFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                if (reportedModuleFailures.Add((m, phase)))
+                    Log.Error($"{m.GetType().Name} failed in {phase} (reported once): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
 
     private void RunHookList(HookList list, Hook hook)
     {
@@ -140,6 +173,6 @@ public sealed partial class Runtime
         Behaviours.Compact();
         Scenes.ApplyPendingLoad();
         Behaviours.Compact();
-        for (int i = 0; i < modules.Count; i++) modules[i].EndFrame();
+        RunModules(Phase.EndFrame, 0f);
     }
 }

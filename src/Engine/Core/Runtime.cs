@@ -56,8 +56,13 @@ public sealed partial class Runtime : IDisposable
 
     internal BehaviourRegistry Behaviours { get; }
 
-    /// <summary>True once <see cref="RequestQuit"/> was called; the host loop stops after the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    /// <summary>True once <see cref="RequestQuit"/> (or <see cref="RequestQuitFromAnyThread"/>) was called; the host loop stops after the frame.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to stop after the current frame, from any thread (a signal handler); the host saves on its way out.</summary>
+    public void RequestQuitFromAnyThread() => quitRequested = true;
 
     /// <summary>Raised with a one-line description when content fails to load (the window shows an error screen).</summary>
     public event Action<string>? ContentError;
@@ -65,8 +70,8 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Asks the host to stop after this frame; preferences are saved on the way out.</summary>
     public void RequestQuit()
     {
-        if (!QuitRequested) Log.Info("Quit requested.");
-        QuitRequested = true;
+        if (!quitRequested) Log.Info("Quit requested.");
+        quitRequested = true;
         Prefs.SaveIfDirty();
     }
 

@@ -135,9 +135,12 @@ public sealed class SceneLoader
 
     private string BuildListFile => runtime.Options.ContentRoot == null ? "(no content folder)" : Path.Combine(runtime.Options.ContentRoot, "build.json");
 
+    private static readonly char[] NotInSceneNames = ['/', '\\', ':', '\0'];
+
     private string? SceneFile(string name)
     {
-        if (runtime.Options.ContentRoot == null || name.Contains("..") || name.IndexOfAny(new[] { '/', '\\' }) >= 0) return null;
+        // A scene name names a file inside content/scenes and nothing else (no folders, drives or streams).
+        if (runtime.Options.ContentRoot == null || name.Length == 0 || name.Contains("..") || name.IndexOfAny(NotInSceneNames) >= 0) return null;
         string path = Path.Combine(runtime.Options.ContentRoot, "scenes", name + ".json");
         return File.Exists(path) ? path : null;
     }

@@ -4,8 +4,9 @@ namespace Engine.Core;
 
 /// <summary>
 /// Delayed calls of a behaviour's own operations by name, in scaled time. A call whose behaviour is
-/// gone, disabled or inactive when it falls due is dropped (a destroyed behaviour's calls are removed
-/// at once). An unknown operation name is logged when the call falls due, and nothing runs.
+/// disabled or inactive when it falls due waits until the behaviour is live again; a destroyed
+/// behaviour's calls are removed at once. An unknown operation name is logged when the call falls
+/// due, and nothing runs.
 /// </summary>
 public sealed class Scheduler
 {
@@ -94,7 +95,13 @@ public sealed class Scheduler
     private void Invoke(Entry e)
     {
         var b = e.Target;
-        if (!b.IsAlive || !b.IsLive) return;
+        if (!b.IsAlive) return;
+        if (!b.IsLive)
+        {
+            // Hidden or disabled, not destroyed: the call waits and runs once the behaviour is back.
+            pending.Add(e);
+            return;
+        }
         var method = Resolve(b.GetType(), e.Method);
         if (method == null)
         {

@@ -57,8 +57,23 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
             else Console.WriteLine(line.ToString());
         }
-        file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        WriteToFile(line);
         LineWritten?.Invoke(line);
+    }
+
+    // A full disk or a removed drive must not take the game down with it: the file is given up,
+    // the lines stay in memory and on the console.
+    private void WriteToFile(LogLine line)
+    {
+        if (file == null) return;
+        try { file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            try { file.Dispose(); }
+            catch (IOException) { /* flushing the broken file fails too; it is dropped either way */ }
+            file = null;
+            lines.Add(new LogLine(LogLevel.Warning, $"The log file could not be written and was closed: {e.Message}"));
+        }
     }
 
     /// <summary>True when some line of the given level contains <paramref name="fragment"/>.</summary>

@@ -57,12 +57,18 @@ public sealed partial class Preferences
             IsDirty = false;
             return;
         }
+        if (savingBlocked != null)
+        {
+            if (!warnedBlocked) log.Warning($"Preference store '{FilePath}' is not saved in this run: {savingBlocked}");
+            warnedBlocked = true;
+            return;
+        }
         try
         {
             WriteAndReplace(FilePath, PrefsFileFormat.Write(values));
             IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Error($"Preference store '{FilePath}' could not be saved: {e.Message}");
         }
@@ -73,6 +79,11 @@ public sealed partial class Preferences
     {
         if (IsDirty) Save();
     }
+
+    // Why this run must not write the store file (it could not be read, so writing would replace data
+    // that may still be good), or null.
+    private string? savingBlocked;
+    private bool warnedBlocked;
 
     private void WriteAndReplace(string path, byte[] bytes)
     {
@@ -122,15 +133,31 @@ public sealed partial class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, e.Message);
-            return LoadResult.Bad;
+            // Unreadable is not corrupt: another program may hold the file for a moment, or the disk
+            // may be failing. Try again; if it stays unreadable, leave it alone and do not save over it.
+            if (!TryReadAgain(path, out bytes))
+            {
+                savingBlocked = $"'{path}' could not be read ({e.Message}); it is left as it is";
+                log.Error($"Preference store '{path}' could not be read: {e.Message}. This run starts from what else can be read and saves nothing.");
+                return LoadResult.Bad;
+            }
         }
 
         try
         {
             var loaded = PrefsFileFormat.Read(bytes);
             values.Clear();
-            foreach (var (key, value) in loaded) values.Add(key, value);
+            foreach (var (key, value) in loaded)
+            {
+                // Older files may hold NaN or an infinity; a reader would carry it into the game every run.
+                if (value.Kind == PrefKind.Float && !float.IsFinite(value.FloatValue))
+                {
+                    log.Warning($"Preference '{key}' in '{path}' is not a finite number and was dropped.");
+                    IsDirty = true;
+                    continue;
+                }
+                values.Add(key, value);
+            }
             return LoadResult.Loaded;
         }
         catch (InvalidDataException e)
@@ -138,6 +165,22 @@ public sealed partial class Preferences
             SetAside(path, bytes.Length == 0 ? "the file is empty" : e.Message);
             return LoadResult.Bad;
         }
+    }
+
+    private static bool TryReadAgain(string path, out byte[] bytes)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Thread.Sleep(50);
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        bytes = Array.Empty<byte>();
+        return false;
     }
 
     // A bad file is evidence (of a crash, a disk fault, a hand edit): rename it, never delete it.
@@ -156,10 +199,12 @@ public sealed partial class Preferences
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                savingBlocked = $"the bad file '{path}' could not be moved aside, and saving would replace it";
                 log.Error($"Preference store '{path}' could not be read ({problem}) nor moved aside: {e.Message}");
                 return;
             }
         }
+        savingBlocked = $"the bad file '{path}' could not be moved aside, and saving would replace it";
         log.Error($"Preference store '{path}' could not be read ({problem}); left in place, no free name to move it to.");
     }
 }

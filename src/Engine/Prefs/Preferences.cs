@@ -69,14 +69,47 @@ public sealed partial class Preferences
     /// <summary>Stores an integer, replacing any previous value of any kind.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
-    /// <summary>Stores a float, replacing any previous value of any kind. NaN and infinities are kept as they are.</summary>
-    public void SetFloat(string key, float value) => Set(key, PrefValue.FromFloat(value));
+    /// <summary>Stores a float, replacing any previous value of any kind. NaN and infinities are refused (logged): a reader would carry them into the game every run.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Warning($"Preference '{key}' was not stored: {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+        Set(key, PrefValue.FromFloat(value));
+    }
 
-    /// <summary>Stores a text, replacing any previous value of any kind; <paramref name="value"/> must not be null.</summary>
+    /// <summary>Stores a text, replacing any previous value of any kind; <paramref name="value"/> must not be null. Text that could not be written back as it is (broken UTF-16, over <see cref="MaxTextLength"/> characters) is refused and logged.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (!IsStorableText(value))
+        {
+            log.Warning($"Preference '{key}' was not stored: its text is over {MaxTextLength} characters or not well-formed.");
+            return;
+        }
         Set(key, PrefValue.FromString(value));
+    }
+
+    /// <summary>Longest key or text value the store keeps, in characters.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    // A lone surrogate would be written as U+FFFD, so two keys could come back as one and the file be refused.
+    private static bool IsStorableText(string text)
+    {
+        if (text.Length > MaxTextLength) return false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
     }
 
     /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
@@ -95,7 +128,12 @@ public sealed partial class Preferences
 
     private void Set(string key, PrefValue value)
     {
-        values[CheckKey(key)] = value;
+        if (!IsStorableText(CheckKey(key)))
+        {
+            log.Warning($"A preference key of {key.Length} characters was refused: over {MaxTextLength} characters or not well-formed.");
+            return;
+        }
+        values[key] = value;
         IsDirty = true;
     }
 

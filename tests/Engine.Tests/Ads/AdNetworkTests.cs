@@ -147,7 +147,23 @@ public sealed class AdNetworkTests : IDisposable
         Assert.DoesNotContain(listener.Events, e => e.StartsWith("rewarded"));
     }
 
-    public static TheoryData<string> ShowFailures => new() { "failure setting", "already on screen", "already shown" };
+    public static TheoryData<string> ShowFailures => new() { "failure setting", "already shown" };
+
+    [Fact]
+    public void Showing_the_ad_already_on_screen_again_is_no_failure_and_no_second_show()
+    {
+        LoadedInterstitial();
+        var ad = listener.Last!;
+        ad.Show();
+        world.Advance(1);
+        listener.Events.Clear();
+
+        ad.Show();
+        world.Advance(1);
+
+        Assert.Empty(listener.Events);
+        Assert.True(network.IsShowing);
+    }
 
     [Theory]
     [MemberData(nameof(ShowFailures))]
@@ -161,11 +177,6 @@ public sealed class AdNetworkTests : IDisposable
             case "failure setting":
                 network.Settings = Quick with { FailShow = true };
                 expected = "failed to show: Ad could not be shown: simulated display error";
-                break;
-            case "already on screen":
-                ad.Show();
-                world.Advance(1);
-                expected = "failed to show: Ad could not be shown: it is already on screen";
                 break;
             default:
                 ad.Show();

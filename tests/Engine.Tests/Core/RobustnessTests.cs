@@ -118,6 +118,41 @@ public sealed class RobustnessTests : IDisposable
         Assert.Equal(7, reader.Prefs.GetInt("written-on-destroy"));
     }
 
+    [Fact]
+    public void AScheduledCallWaitsWhileItsBehaviourIsHiddenInsteadOfBeingLost()
+    {
+        using var world = new WorldBuilder();
+        var t = world.With<TwoCalls>("t");
+        t.Schedule(nameof(TwoCalls.Second), 0.1f);
+        t.Owner.SetActive(false);
+        world.AdvanceSeconds(0.5f);
+        Assert.Empty(t.ran);
+
+        t.Owner.SetActive(true);
+        world.Advance(2);
+
+        Assert.Equal(new[] { "second" }, t.ran);
+    }
+
+    [Fact]
+    public void AModuleThatThrowsIsLoggedOnceAndTheLoopGoesOn()
+    {
+        using var world = new WorldBuilder();
+        world.Runtime.AddModule(new BrokenModule());
+        var t = world.With<TwoCalls>("t");
+        t.Schedule(nameof(TwoCalls.Second), 0.05f);
+
+        world.Advance(10);
+
+        Assert.Equal(new[] { "second" }, t.ran);
+        Assert.Single(world.Runtime.Log.Lines, l => l.Text.Contains("BrokenModule failed in Draw3D"));
+    }
+
+    private sealed class BrokenModule : RuntimeModule
+    {
+        protected internal override void Draw3D() => throw new InvalidOperationException("no display");
+    }
+
     public sealed class TwoCalls : Behaviour
     {
         public readonly List<string> ran = new();

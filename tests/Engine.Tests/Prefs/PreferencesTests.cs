@@ -21,8 +21,58 @@ public sealed class PreferencesTests : IDisposable
     public static TheoryData<float> TrickyFloats => new()
     {
         0.1f, 2f, -0f, float.Epsilon, 1e-40f, float.MaxValue, float.MinValue, 16777217f,
-        BitConverter.Int32BitsToSingle(0x3F800001), float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+        BitConverter.Int32BitsToSingle(0x3F800001),
     };
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteFloatsAreRefusedSoTheLookNeverTurnsIntoNaN(float value)
+    {
+        var store = Open();
+        store.SetFloat("savesens", 2.5f);
+        store.SetFloat("savesens", value);
+        Assert.Equal(2.5f, store.GetFloat("savesens", 0f));
+        Assert.Contains(log.Lines, l => l.Text.Contains("not a finite number"));
+
+        // A file written before this rule may still hold one: it is dropped at load.
+        store.Save();
+        File.WriteAllText(StorePath, "{\"version\":1,\"values\":{\"savesens\":{\"float\":\"NaN\"},\"LevelComplete\":{\"int\":4}}}");
+        var reloaded = Open();
+        Assert.Equal(2f, reloaded.GetFloat("savesens", 2f));
+        Assert.Equal(4, reloaded.GetInt("LevelComplete"));
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeReadIsNeitherMovedAsideNorSavedOver()
+    {
+        // A folder where the file should be reads like a file that is locked or on a failing disk.
+        Directory.CreateDirectory(StorePath);
+        var store = Open();
+        store.SetInt("LevelComplete", 3);
+        store.Save();
+
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StorePath)!, "prefs.json.corrupt*"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("could not be read") && l.Level == LogLevel.Error);
+        Assert.Contains(log.Lines, l => l.Text.Contains("is not saved in this run"));
+    }
+
+    [Fact]
+    public void TextThatCannotBeWrittenBackIsRefusedInsteadOfLosingTheStore()
+    {
+        var store = Open();
+        store.SetInt("LevelComplete", 9);
+        store.SetString("k\uD800", "a");
+        store.SetString("name", "x\uDBFFy");
+        store.SetString("huge", new string('x', Preferences.MaxTextLength + 1));
+        store.Save();
+
+        var reloaded = Open();
+        Assert.Equal(9, reloaded.GetInt("LevelComplete"));
+        Assert.Equal(new[] { "LevelComplete" }, reloaded.Keys);
+    }
 
     [Theory]
     [MemberData(nameof(TrickyFloats))]

@@ -109,6 +109,7 @@ public sealed class InterstitialSlotTests
         foreach (var line in new[] { Shown, "HandleAdClicked event received", Dismissed })
             Assert.True(lines.Count(l => l == line) == 1, $"'{line}' logged {lines.Count(l => l == line)} times");
         Assert.Single(lines, l => l.StartsWith(ImpressionPrefix, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("HandleAdFailedToShow", StringComparison.Ordinal));
     }
 
     [Fact]
