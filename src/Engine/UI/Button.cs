@@ -24,33 +24,70 @@ public class Button : Control
     /// <summary>Key name ("space", "c" ...) that presses the button while held; empty for none.</summary>
     public string shortcut = "";
 
-    private int holders;
+    private int fingers;
+    private bool heldByKey;
 
     /// <summary>True while a finger or its key holds the button down.</summary>
-    public bool IsPressed => holders > 0;
+    public bool IsPressed => fingers > 0 || heldByKey;
+
+    /// <summary>True while the shortcut key holds the button (it went down while the button was interactable).</summary>
+    public bool IsHeldByKey => heldByKey;
 
     public override Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
 
-    internal override void FingerDown(in Finger finger) => PressDown();
-
-    internal override void FingerUp(in Finger finger, bool over) => LetGo(over);
-
-    internal override void LoseFingers() => holders = 0;
-
-    /// <summary>Presses the button (a finger or key went down on it); ignored when not interactable.</summary>
-    internal bool PressDown()
+    internal override void FingerDown(in Finger finger)
     {
-        if (!interactable) return false;
-        holders++;
-        if (holders == 1) onPress.Invoke(this);
-        return true;
+        if (!interactable) return;
+        bool first = !IsPressed;
+        fingers++;
+        if (first) onPress.Invoke(this);
     }
 
-    /// <summary>Lets go of one press; the last one raises release and, over the button, click.</summary>
-    internal void LetGo(bool over)
+    internal override void FingerUp(in Finger finger, bool over)
     {
-        if (holders == 0) return;
-        if (--holders > 0) return;
+        if (fingers == 0) return;
+        fingers--;
+        if (!IsPressed) Released(over);
+    }
+
+    /// <summary>The shortcut key went down; ignored when not interactable or already held by the key.</summary>
+    internal void KeyDown()
+    {
+        if (!interactable || heldByKey) return;
+        bool first = !IsPressed;
+        heldByKey = true;
+        if (first) onPress.Invoke(this);
+    }
+
+    /// <summary>The shortcut key went up; only a key press that counted is let go, so fingers keep their hold.</summary>
+    internal void KeyUp()
+    {
+        if (!heldByKey) return;
+        heldByKey = false;
+        if (!IsPressed) Released(over: true);
+    }
+
+    /// <summary>
+    /// Fingers and key were taken away (the button or its canvas went out of play). A pressed button
+    /// still hears its release, without a click, at the start of the next frame, so whatever a press
+    /// started (a held jump) is ended.
+    /// </summary>
+    internal override void LoseFingers()
+    {
+        if (!IsPressed) return;
+        fingers = 0;
+        heldByKey = false;
+        if (Runtime.FindModule<UiModule>() is { } ui) ui.QueueRelease(this);
+    }
+
+    /// <summary>Raises a release queued by <see cref="LoseFingers"/>, unless the button was pressed again since.</summary>
+    internal void RaiseQueuedRelease()
+    {
+        if (!IsPressed) onRelease.Invoke(this);
+    }
+
+    private void Released(bool over)
+    {
         onRelease.Invoke(this);
         if (over && interactable && IsLive) onClick.Invoke(this);
     }

@@ -43,15 +43,23 @@ public sealed partial class UiModule
     {
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i] is not Button button || button.shortcut.Length == 0) continue;
+            if (elements[i] is not Button button || string.IsNullOrEmpty(button.shortcut)) continue;
             if (!KeyNames.TryParse(button.shortcut, out var key))
             {
                 Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown shortcut key '{button.shortcut}'; it is ignored.");
                 button.shortcut = "";
                 continue;
             }
-            if (input.IsKeyDownThisFrame(key)) button.PressDown();
-            else if (input.IsKeyUpThisFrame(key)) button.LetGo(over: true);
+            if (input.IsKeyDownThisFrame(key))
+            {
+                button.KeyDown();
+                if (button.IsHeldByKey && !keyHeld.Contains(button)) keyHeld.Add(button);
+            }
+            else if (input.IsKeyUpThisFrame(key))
+            {
+                keyHeld.Remove(button);
+                button.KeyUp();
+            }
         }
     }
 
