@@ -39,8 +39,12 @@ public sealed class InputBindings
     /// <summary>Held with the stick keys (or the left stick pressed in), pushes the stick to <see cref="RunMagnitude"/> radii.</summary>
     public Key RunKey { get; set; } = Key.LeftShift;
 
-    /// <summary>Stick magnitude, in stick radii, while the run key is held; past the rim so that the player runs.</summary>
-    public float RunMagnitude { get; set; } = 3f;
+    /// <summary>
+    /// Stick magnitude, in stick radii, while the run key is held; past the rim so that the player
+    /// runs. Running needs a magnitude strictly above a run threshold that may be as high as 3, so this
+    /// stays above 3.
+    /// </summary>
+    public float RunMagnitude { get; set; } = 3.5f;
 
     /// <summary>Screen pixels a second that a fully deflected right stick moves the touch-drag field by.</summary>
     public float LookPixelsPerSecond { get; set; } = 900f;
