@@ -155,5 +155,8 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         targetW = targetH = 0;
         scene?.Dispose();
         scene = null;
+        ui?.Dispose();
+        ui = null;
+        TextureLoader.UnloadAll();
     }
 }
