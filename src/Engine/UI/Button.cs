@@ -9,7 +9,10 @@ namespace Engine.UI;
 /// lift raises <see cref="onRelease"/>, then <see cref="onClick"/> when the finger is still over the
 /// button and the button still interactable. A button that is not interactable ignores presses and
 /// draws its graphics with <see cref="disabledColor"/>. Each event passes the button itself to
-/// bindings that take an argument. <see cref="shortcut"/> names a key that presses it on a desktop.
+/// bindings that take an argument. <see cref="shortcut"/> names a key and <see cref="gamepadButton"/>
+/// a gamepad button that press it on a desktop. A pressed button that goes out of play (disabled,
+/// deactivated, its canvas turned off) raises <see cref="onRelease"/>, without a click, at the start
+/// of the next frame.
 /// </summary>
 public class Button : Control
 {
@@ -24,14 +27,20 @@ public class Button : Control
     /// <summary>Key name ("space", "c" ...) that presses the button while held; empty for none.</summary>
     public string shortcut = "";
 
+    /// <summary>
+    /// Gamepad button ("South", "East" ...) that presses the button while held; empty takes the one
+    /// the input bindings give for <see cref="shortcut"/>, if any.
+    /// </summary>
+    public string gamepadButton = "";
+
     private int fingers;
-    private bool heldByKey;
+    private bool heldByKey, heldByPad;
 
-    /// <summary>True while a finger or its key holds the button down.</summary>
-    public bool IsPressed => fingers > 0 || heldByKey;
+    /// <summary>True while a finger, its key or its gamepad button holds the button down.</summary>
+    public bool IsPressed => fingers > 0 || heldByKey || heldByPad;
 
-    /// <summary>True while the shortcut key holds the button (it went down while the button was interactable).</summary>
-    public bool IsHeldByKey => heldByKey;
+    /// <summary>True while the shortcut key or the gamepad button holds the button (it went down while the button was interactable).</summary>
+    public bool IsHeldByKey => heldByKey || heldByPad;
 
     public override Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
 
@@ -50,20 +59,22 @@ public class Button : Control
         if (!IsPressed) Released(over);
     }
 
-    /// <summary>The shortcut key went down; ignored when not interactable or already held by the key.</summary>
-    internal void KeyDown()
+    /// <summary>The shortcut key (<paramref name="pad"/> false) or the gamepad button went down; ignored when not interactable or already held so.</summary>
+    internal void KeyDown(bool pad = false)
     {
-        if (!interactable || heldByKey) return;
+        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
+        if (!interactable || held) return;
         bool first = !IsPressed;
-        heldByKey = true;
+        held = true;
         if (first) onPress.Invoke(this);
     }
 
-    /// <summary>The shortcut key went up; only a key press that counted is let go, so fingers keep their hold.</summary>
-    internal void KeyUp()
+    /// <summary>The shortcut key or the gamepad button went up; only a press that counted is let go, so fingers keep their hold.</summary>
+    internal void KeyUp(bool pad = false)
     {
-        if (!heldByKey) return;
-        heldByKey = false;
+        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
+        if (!held) return;
+        held = false;
         if (!IsPressed) Released(over: true);
     }
 
@@ -76,7 +87,7 @@ public class Button : Control
     {
         if (!IsPressed) return;
         fingers = 0;
-        heldByKey = false;
+        heldByKey = heldByPad = false;
         if (Runtime.FindModule<UiModule>() is { } ui) ui.QueueRelease(this);
     }
 

@@ -248,4 +248,41 @@ public class ButtonTests
         w.Frames();
         Assert.Equal(new[] { "press", "release", "click(self)" }, log);
     }
+
+    private static Engine.Input.GamepadState Pad(Engine.Input.GamepadButton? held)
+    {
+        var state = new Engine.Input.GamepadState { Connected = true };
+        if (held is { } b) state.SetHeld(b, true);
+        return state;
+    }
+
+    [Theory]
+    [InlineData("", "space", Engine.Input.GamepadButton.South)]
+    [InlineData("", "c", Engine.Input.GamepadButton.East)]
+    [InlineData("North", "", Engine.Input.GamepadButton.North)]
+    [InlineData("west", "space", Engine.Input.GamepadButton.West)]
+    public void The_gamepad_presses_on_screen_buttons(string gamepadButton, string shortcut, Engine.Input.GamepadButton pressed)
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        b.gamepadButton = gamepadButton;
+        b.shortcut = shortcut;
+        w.Scripted.SetGamepad(Pad(pressed));
+        w.Frames();
+        Assert.True(new[] { "press" }.SequenceEqual(log), $"{gamepadButton}/{shortcut}: after {pressed} went down {string.Join(",", log)}");
+        w.Scripted.SetGamepad(Pad(null));
+        w.Frames();
+        Assert.True(new[] { "press", "release", "click(self)" }.SequenceEqual(log), $"{gamepadButton}/{shortcut}: after {pressed} went up {string.Join(",", log)}");
+    }
+
+    [Fact]
+    public void An_unknown_gamepad_button_name_is_logged_once_and_ignored()
+    {
+        var (w, b, log) = MakeButton();
+        using var _ = w;
+        b.gamepadButton = "Triangle";
+        w.Frames(3);
+        Assert.Single(w.Runtime.Log.Lines, l => l.Text.Contains("Triangle"));
+        Assert.Equal("", b.gamepadButton);
+    }
 }
