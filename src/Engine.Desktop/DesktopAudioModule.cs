@@ -18,6 +18,7 @@ public sealed class DesktopAudioModule : AudioModule
 
     private readonly List<Voice> voices = new();
     private readonly Stack<Voice> spare = new();
+    private readonly List<AudioClip> decoded = new();
 
     /// <summary>True when a sound device is open.</summary>
     public bool HasDevice { get; private set; }
@@ -46,6 +47,7 @@ public sealed class DesktopAudioModule : AudioModule
             return null;
         }
         clip.BackendHandle = loaded;
+        decoded.Add(clip);
         return loaded;
     }
 
@@ -100,11 +102,26 @@ public sealed class DesktopAudioModule : AudioModule
         }
     }
 
+    /// <summary>Unloads every alias, then the decoded sounds they share, then closes the device; voices that stop later free nothing twice.</summary>
     protected internal override void Shutdown()
     {
         foreach (var v in voices) Raylib.UnloadSoundAlias(v.Sound);
         voices.Clear();
+        foreach (var s in Sources)
+        {
+            if (s.MainVoice is { } main) main.BackendHandle = null;
+            foreach (var shot in s.OneShots) shot.BackendHandle = null;
+        }
+        foreach (var clip in decoded)
+        {
+            if (clip.BackendHandle is Sound sound) Raylib.UnloadSound(sound);
+            clip.BackendHandle = null;
+        }
+        decoded.Clear();
         if (HasDevice) Raylib.CloseAudioDevice();
         HasDevice = false;
     }
+
+    /// <summary>Decoded sounds held now (one per clip played since the device opened).</summary>
+    internal int DecodedSounds => decoded.Count;
 }

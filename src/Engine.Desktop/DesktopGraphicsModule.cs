@@ -35,7 +35,8 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         ReadWindowSize();
     }
 
-    private void ReadWindowSize()
+    /// <summary>Takes the window's size as the screen size; the input poll calls it first thing each frame.</summary>
+    internal void ReadWindowSize()
     {
         ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -154,5 +155,8 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         targetW = targetH = 0;
         scene?.Dispose();
         scene = null;
+        ui?.Dispose();
+        ui = null;
+        TextureLoader.UnloadAll();
     }
 }

@@ -12,6 +12,7 @@ public sealed class DesktopInputModule : InputModule
 {
     private static readonly Key[] allKeys = Enum.GetValues<Key>();
     private bool cursorShown = true;
+    private int lastHeight;
 
     private static readonly (Engine.Input.GamepadButton, Raylib_cs.GamepadButton)[] buttons =
     [
@@ -35,18 +36,44 @@ public sealed class DesktopInputModule : InputModule
     {
         foreach (var k in allKeys)
             if (k != Key.None) SetDeviceKey(k, Raylib.IsKeyDown(RaylibKeys.Of(k)));
+        // The window size is read here, before the interface routes fingers against the screen.
+        Runtime.FindModule<DesktopGraphicsModule>()?.ReadWindowSize();
         int h = Raylib.GetScreenHeight();
+        // Our y counts from the bottom: when the height changes a still mouse stands at a new y, which is no movement.
+        if (lastHeight > 0 && h != lastHeight) ShiftFinger(MouseFingerId, new Vector2(0, h - lastHeight));
+        lastHeight = h;
         var m = Raylib.GetMousePosition();
         MousePosition = new Vector2(m.X, h - m.Y);
         MouseWheel = Raylib.GetMouseWheelMove();
-        SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        SetMouseButton(0, left);
         SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) PutFingerDown(MouseFingerId, MousePosition);
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left)) MoveFinger(MouseFingerId, MousePosition);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) LiftFinger(MouseFingerId);
+        DriveMouseFinger(left);
         ApplyCursor();
     }
+
+    /// <summary>
+    /// Finger 0 follows the left button's state, not its press and release edges: edges can fall in a
+    /// frame that is not polled (the extra frame drawn at a scene load), which would lose a press or
+    /// leave the finger down for good.
+    /// </summary>
+    private void DriveMouseFinger(bool down)
+    {
+        bool held = TryGetFinger(MouseFingerId, out var f) && f.Phase != FingerPhase.Ended;
+        switch (MouseFingerStep(down, held))
+        {
+            case FingerStep.Down: PutFingerDown(MouseFingerId, MousePosition); break;
+            case FingerStep.Move: MoveFinger(MouseFingerId, MousePosition); break;
+            case FingerStep.Up: LiftFinger(MouseFingerId); break;
+        }
+    }
+
+    internal enum FingerStep { None, Down, Move, Up }
+
+    /// <summary>What finger 0 does this frame, from whether the button is down and whether the finger is.</summary>
+    internal static FingerStep MouseFingerStep(bool buttonDown, bool fingerDown) =>
+        buttonDown ? fingerDown ? FingerStep.Move : FingerStep.Down : fingerDown ? FingerStep.Up : FingerStep.None;
 
     private void ApplyCursor()
     {

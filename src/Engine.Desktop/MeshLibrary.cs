@@ -14,6 +14,7 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Mesh[] spheres, cylinders, hemispheres;
     private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
     private readonly Log log;
+    private bool disposed;
 
     public MeshLibrary(Log log)
     {
@@ -58,9 +59,17 @@ internal sealed class MeshLibrary : IDisposable
         return loaded;
     }
 
+    /// <summary>Unloads the model files and the generated primitive meshes; the window must still be open.</summary>
     public void Dispose()
     {
         foreach (var m in models.Values) if (m is { } model) Raylib.UnloadModel(model);
         models.Clear();
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadMesh(box);
+        Raylib.UnloadMesh(plane);
+        foreach (var mesh in spheres) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in cylinders) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in hemispheres) Raylib.UnloadMesh(mesh);
     }
 }

@@ -14,6 +14,12 @@ internal sealed partial class SceneRenderer
     private static readonly Matrix4x4 capsuleTop = Matrix4x4.CreateTranslation(0, 0.5f, 0);
     private static readonly Matrix4x4 capsuleBottom = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0);
 
+    // A renderer whose material was set to null draws with the default look.
+    private static readonly Engine.Rendering.Material defaultMaterial = new();
+
+    // Model paths as written on renderers, resolved against the content folder once each.
+    private readonly Dictionary<string, string> modelPaths = new(StringComparer.Ordinal);
+
     private void DrawRenderers(GraphicsModule g, Engine.Rendering.Camera camera, RlMaterial material, bool forShadow)
     {
         var eye = camera.Transform.Position;
@@ -21,7 +27,7 @@ internal sealed partial class SceneRenderer
         foreach (var r in g.Renderers)
         {
             if (forShadow && !r.castShadows) continue;
-            if (!forShadow) ApplyMaterial(r.material, ref material);
+            if (!forShadow) ApplyMaterial(r.material ?? defaultMaterial, ref material);
             var world = r.Transform.LocalToWorld;
             int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
                 ? MeshLibrary.DetailLevel(MaxScale(r.Transform.LossyScale), Vector3.Distance(world.Translation, eye), bias) : 0;
@@ -48,11 +54,19 @@ internal sealed partial class SceneRenderer
 
     private unsafe void DrawModel(MeshRenderer r, Matrix4x4 world, RlMaterial material)
     {
-        if (r.model.Length == 0) return;
-        string path = Path.IsPathRooted(r.model) || r.Runtime.Options.ContentRoot == null ? r.model : Path.Combine(r.Runtime.Options.ContentRoot, r.model);
-        if (meshes.Model(path) is not { } model) return;
+        if (string.IsNullOrEmpty(r.model)) return;
+        if (meshes.Model(ResolveModelPath(r)) is not { } model) return;
         var m = Space.Object(world);
         for (int i = 0; i < model.MeshCount; i++) Raylib.DrawMesh(model.Meshes[i], material, m);
+    }
+
+    private string ResolveModelPath(MeshRenderer r)
+    {
+        if (modelPaths.TryGetValue(r.model, out var path)) return path;
+        var root = r.Runtime.Options.ContentRoot;
+        path = Path.IsPathRooted(r.model) || root == null ? r.model : Path.Combine(root, r.model);
+        modelPaths[r.model] = path;
+        return path;
     }
 
     private unsafe void ApplyMaterial(Engine.Rendering.Material m, ref RlMaterial target)

@@ -10,7 +10,10 @@ internal sealed partial class UiRenderer
 {
     private const float LineSpacing = 1.2f;
     private const int MaxCachedLayouts = 1024;
-    private readonly Dictionary<(string Text, int Size, int Width), string[]> layouts = new();
+
+    // Texts drawn every frame stay cached beside a label whose text changes each frame.
+    private readonly RecentCache<(string Text, int Size, int Width), string[]> layouts = new(MaxCachedLayouts);
+    private readonly Func<(string Text, int Size, int Width), (float Size, float Width), string[]> layOut;
 
     private void DrawText(in UiDrawCommand c, Rectangle dest, float k)
     {
@@ -41,14 +44,14 @@ internal sealed partial class UiRenderer
     }
 
     /// <summary>The lines of <paramref name="text"/> at <paramref name="size"/> pixels within <paramref name="width"/>.</summary>
-    private string[] Layout(string text, float size, float width)
+    private string[] Layout(string text, float size, float width) =>
+        layouts.GetOrAdd((text, (int)MathF.Round(size), float.IsInfinity(width) ? -1 : (int)width), (size, width), layOut);
+
+    private string[] LayOut((string Text, int Size, int Width) key, (float Size, float Width) at)
     {
-        var key = (text, (int)MathF.Round(size), float.IsInfinity(width) ? -1 : (int)width);
-        if (layouts.TryGetValue(key, out var cached)) return cached;
-        if (layouts.Count >= MaxCachedLayouts) layouts.Clear();
         var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n')) Wrap(paragraph.TrimEnd('\r'), size, width, lines);
-        return layouts[key] = lines.ToArray();
+        foreach (var paragraph in key.Text.Split('\n')) Wrap(paragraph.TrimEnd('\r'), at.Size, at.Width, lines);
+        return lines.ToArray();
     }
 
     private void Wrap(string paragraph, float size, float width, List<string> lines)

@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// and text (wrapped at spaces, aligned in its rectangle). Commands are in screen pixels with y up;
 /// they are drawn enlarged by a factor for captures.
 /// </summary>
-internal sealed partial class UiRenderer
+internal sealed partial class UiRenderer : IDisposable
 {
     private const int FanSteps = 64;
     private readonly Font font;
@@ -21,6 +21,14 @@ internal sealed partial class UiRenderer
     {
         this.font = font;
         this.log = log;
+        layOut = LayOut;
+    }
+
+    /// <summary>Unloads the font unless it is the library's built-in one; the window must still be open.</summary>
+    public void Dispose()
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        layouts.Clear();
     }
 
     /// <summary>Draws <paramref name="list"/> onto a target <paramref name="targetHeight"/> pixels high, every length times <paramref name="k"/>.</summary>

@@ -42,7 +42,7 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>The clip at resource path <paramref name="resourcePath"/> ("Audio\jump"); null (logged) when missing.</summary>
+    /// <summary>The clip at resource path <paramref name="resourcePath"/> ("Audio\jump"); null (logged) when missing. The same file gives the same clip for the runtime's life.</summary>
     public static AudioClip? Load(Runtime runtime, string resourcePath)
     {
         var file = runtime.Resources?.FindAudioClip(resourcePath);
@@ -51,16 +51,19 @@ public sealed class AudioClip
             if (runtime.Resources == null) runtime.Log.Error($"Sound '{resourcePath}' cannot be loaded: the runtime has no content folder.");
             return null;
         }
-        return FromFile(file, runtime.Log);
+        return Read(runtime, file);
     }
 
-    /// <summary>Every clip directly inside resource folder <paramref name="folderPath"/> ("Audio\Steps\"), by file name.</summary>
+    // Through the runtime's audio module, so that each file is read and decoded once however often it is loaded.
+    private static AudioClip? Read(Runtime runtime, string file) => runtime.Audio().ClipAt(file);
+
+    /// <summary>Every clip directly inside resource folder <paramref name="folderPath"/> ("Audio\Steps\"), by file name; clips are shared as with <see cref="Load"/>.</summary>
     public static List<AudioClip> LoadFolder(Runtime runtime, string folderPath)
     {
         var clips = new List<AudioClip>();
         if (runtime.Resources == null) return clips;
         foreach (var file in runtime.Resources.FindFolderFiles(folderPath, ResourceLibrary.AudioExtensions))
-            if (FromFile(file, runtime.Log) is { } clip) clips.Add(clip);
+            if (Read(runtime, file) is { } clip) clips.Add(clip);
         return clips;
     }
 

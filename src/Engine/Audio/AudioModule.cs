@@ -5,7 +5,8 @@ using Engine.Rendering;
 namespace Engine.Audio;
 
 /// <summary>
-/// Advances every live audio source at the end of each frame: voice time in real seconds times pitch,
+/// Advances every live audio source at the end of each frame: voice time in real seconds times pitch
+/// (at least <see cref="MinimumPitch"/>),
 /// ends of clips, loops, distance volume, pan and Doppler relative to the listener (the main camera).
 /// This base class is the headless backend: it keeps all that state without a sound device; a desktop
 /// backend subclasses it and makes the sounds. Main thread only.
@@ -18,6 +19,10 @@ public class AudioModule : RuntimeModule
     private bool paused;
     private Vector3 lastListener;
     private readonly Dictionary<AudioSource, Vector3> lastPositions = new();
+    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+
+    /// <summary>Lowest pitch a voice advances at, so a source at pitch 0 still ends its one-shots.</summary>
+    public const float MinimumPitch = 0.01f;
 
     public override int Order => 500;
 
@@ -40,6 +45,22 @@ public class AudioModule : RuntimeModule
     public float MasterVolume { get; set; } = 1f;
 
     protected internal override void Attached() => Runtime.GetModule<GraphicsModule>();
+
+    /// <summary>Clips read so far through <see cref="ClipAt"/>, by full path; a failed read is kept as null.</summary>
+    protected IReadOnlyDictionary<string, AudioClip?> LoadedClips => clips;
+
+    /// <summary>
+    /// The clip in <paramref name="filePath"/>, read once per runtime: every later call gives the same
+    /// clip (and so the same decoded sound), and a file that could not be read is logged only once.
+    /// </summary>
+    public AudioClip? ClipAt(string filePath)
+    {
+        string full = Path.GetFullPath(filePath);
+        if (clips.TryGetValue(full, out var known)) return known;
+        var clip = AudioClip.FromFile(full, Runtime.Log);
+        clips[full] = clip;
+        return clip;
+    }
 
     internal void Forget(AudioSource s)
     {
@@ -122,7 +143,7 @@ public class AudioModule : RuntimeModule
     private void Advance(AudioSource s, float dt)
     {
         long frame = Runtime.Time.FrameCount;
-        float step = dt * s.EffectivePitch;
+        float step = dt * MathF.Max(MinimumPitch, s.EffectivePitch);
         if (s.MainVoice is { } main && main.StartFrame != frame && !Step(s, main, step))
         {
             s.MainEnded();

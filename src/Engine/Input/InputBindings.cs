@@ -39,8 +39,19 @@ public sealed class InputBindings
     /// <summary>Held with the stick keys (or the left stick pressed in), pushes the stick to <see cref="RunMagnitude"/> radii.</summary>
     public Key RunKey { get; set; } = Key.LeftShift;
 
-    /// <summary>Stick magnitude, in stick radii, while the run key is held; past the rim so that the player runs.</summary>
-    public float RunMagnitude { get; set; } = 3f;
+    /// <summary>
+    /// Stick magnitude, in stick radii, while the run key is held; past the rim so that the player
+    /// runs. Running needs a magnitude strictly above a run threshold that may be as high as 3, so this
+    /// stays above 3.
+    /// </summary>
+    public float RunMagnitude { get; set; } = 3.5f;
+
+    /// <summary>Gamepad buttons that press the on-screen buttons whose shortcut is the key (jump and sit by default), unless a button names its own.</summary>
+    public List<(Key Key, GamepadButton Button)> ShortcutGamepadButtons { get; } =
+    [
+        (Key.Space, GamepadButton.South),
+        (Key.C, GamepadButton.East),
+    ];
 
     /// <summary>Screen pixels a second that a fully deflected right stick moves the touch-drag field by.</summary>
     public float LookPixelsPerSecond { get; set; } = 900f;
@@ -52,6 +63,13 @@ public sealed class InputBindings
     public AxisBinding? FindAxis(string name)
     {
         foreach (var a in Axes) if (a.Name == name) return a;
+        return null;
+    }
+
+    /// <summary>The gamepad button that presses on-screen buttons with shortcut <paramref name="key"/>, or null.</summary>
+    public GamepadButton? FindShortcutGamepadButton(Key key)
+    {
+        foreach (var (k, b) in ShortcutGamepadButtons) if (k == key) return b;
         return null;
     }
 

@@ -61,4 +61,16 @@ public partial class InputModule
         if (i < 0 || fingers[i].Phase == FingerPhase.Ended) return;
         fingers[i] = fingers[i] with { Phase = FingerPhase.Ended };
     }
+
+    /// <summary>
+    /// Moves held finger <paramref name="id"/> by <paramref name="offset"/> pixels without counting it
+    /// as movement (no delta): the screen under the finger moved, not the finger (a window resized).
+    /// </summary>
+    protected internal void ShiftFinger(int id, Vector2 offset)
+    {
+        int i = IndexOfFinger(id);
+        if (i < 0 || fingers[i].Phase == FingerPhase.Ended) return;
+        var f = fingers[i];
+        fingers[i] = f with { Position = f.Position + offset, StartPosition = f.StartPosition + offset };
+    }
 }

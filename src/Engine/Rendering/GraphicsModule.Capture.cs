@@ -38,7 +38,12 @@ public partial class GraphicsModule
                 result = new CaptureResult(request.Path, false, 0, 0, e.Message);
             }
             if (!result.Succeeded) Runtime.Log.Error($"Screen capture to '{request.Path}' failed: {result.Error}");
-            request.Written?.Invoke(result);
+            // The callback is game code: a fault in it is logged and never reaches the loop.
+            try { request.Written?.Invoke(result); }
+            catch (Exception e)
+            {
+                Runtime.Log.Error($"The callback of the screen capture to '{request.Path}' failed: {e.GetType().Name}: {e.Message}");
+            }
         }
     }
 

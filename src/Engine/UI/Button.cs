@@ -9,7 +9,10 @@ namespace Engine.UI;
 /// lift raises <see cref="onRelease"/>, then <see cref="onClick"/> when the finger is still over the
 /// button and the button still interactable. A button that is not interactable ignores presses and
 /// draws its graphics with <see cref="disabledColor"/>. Each event passes the button itself to
-/// bindings that take an argument. <see cref="shortcut"/> names a key that presses it on a desktop.
+/// bindings that take an argument. <see cref="shortcut"/> names a key and <see cref="gamepadButton"/>
+/// a gamepad button that press it on a desktop. A pressed button that goes out of play (disabled,
+/// deactivated, its canvas turned off) raises <see cref="onRelease"/>, without a click, at the start
+/// of the next frame.
 /// </summary>
 public class Button : Control
 {
@@ -24,33 +27,78 @@ public class Button : Control
     /// <summary>Key name ("space", "c" ...) that presses the button while held; empty for none.</summary>
     public string shortcut = "";
 
-    private int holders;
+    /// <summary>
+    /// Gamepad button ("South", "East" ...) that presses the button while held; empty takes the one
+    /// the input bindings give for <see cref="shortcut"/>, if any.
+    /// </summary>
+    public string gamepadButton = "";
 
-    /// <summary>True while a finger or its key holds the button down.</summary>
-    public bool IsPressed => holders > 0;
+    private int fingers;
+    private bool heldByKey, heldByPad;
+
+    /// <summary>True while a finger, its key or its gamepad button holds the button down.</summary>
+    public bool IsPressed => fingers > 0 || heldByKey || heldByPad;
+
+    /// <summary>True while the shortcut key or the gamepad button holds the button (it went down while the button was interactable).</summary>
+    public bool IsHeldByKey => heldByKey || heldByPad;
 
     public override Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
 
-    internal override void FingerDown(in Finger finger) => PressDown();
-
-    internal override void FingerUp(in Finger finger, bool over) => LetGo(over);
-
-    internal override void LoseFingers() => holders = 0;
-
-    /// <summary>Presses the button (a finger or key went down on it); ignored when not interactable.</summary>
-    internal bool PressDown()
+    internal override void FingerDown(in Finger finger)
     {
-        if (!interactable) return false;
-        holders++;
-        if (holders == 1) onPress.Invoke(this);
-        return true;
+        if (!interactable) return;
+        bool first = !IsPressed;
+        fingers++;
+        if (first) onPress.Invoke(this);
     }
 
-    /// <summary>Lets go of one press; the last one raises release and, over the button, click.</summary>
-    internal void LetGo(bool over)
+    internal override void FingerUp(in Finger finger, bool over)
     {
-        if (holders == 0) return;
-        if (--holders > 0) return;
+        if (fingers == 0) return;
+        fingers--;
+        if (!IsPressed) Released(over);
+    }
+
+    /// <summary>The shortcut key (<paramref name="pad"/> false) or the gamepad button went down; ignored when not interactable or already held so.</summary>
+    internal void KeyDown(bool pad = false)
+    {
+        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
+        if (!interactable || held) return;
+        bool first = !IsPressed;
+        held = true;
+        if (first) onPress.Invoke(this);
+    }
+
+    /// <summary>The shortcut key or the gamepad button went up; only a press that counted is let go, so fingers keep their hold.</summary>
+    internal void KeyUp(bool pad = false)
+    {
+        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
+        if (!held) return;
+        held = false;
+        if (!IsPressed) Released(over: true);
+    }
+
+    /// <summary>
+    /// Fingers and key were taken away (the button or its canvas went out of play). A pressed button
+    /// still hears its release, without a click, at the start of the next frame, so whatever a press
+    /// started (a held jump) is ended.
+    /// </summary>
+    internal override void LoseFingers()
+    {
+        if (!IsPressed) return;
+        fingers = 0;
+        heldByKey = heldByPad = false;
+        if (Runtime.FindModule<UiModule>() is { } ui) ui.QueueRelease(this);
+    }
+
+    /// <summary>Raises a release queued by <see cref="LoseFingers"/>, unless the button was pressed again since.</summary>
+    internal void RaiseQueuedRelease()
+    {
+        if (!IsPressed) onRelease.Invoke(this);
+    }
+
+    private void Released(bool over)
+    {
         onRelease.Invoke(this);
         if (over && interactable && IsLive) onClick.Invoke(this);
     }

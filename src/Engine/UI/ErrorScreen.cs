@@ -13,6 +13,7 @@ public sealed class ErrorScreen
     private const int MaxMessages = 4;
     private readonly Runtime runtime;
     private readonly List<string> messages = new();
+    private string? joined;
 
     internal ErrorScreen(Runtime runtime) { this.runtime = runtime; }
 
@@ -33,6 +34,7 @@ public sealed class ErrorScreen
     {
         if (messages.Count == MaxMessages) messages.RemoveAt(0);
         messages.Add(message);
+        joined = null;
         if (Enabled) IsShown = true;
     }
 
@@ -41,6 +43,7 @@ public sealed class ErrorScreen
     {
         IsShown = false;
         messages.Clear();
+        joined = null;
     }
 
     /// <summary>Closes the screen and loads the main menu.</summary>
@@ -74,7 +77,7 @@ public sealed class ErrorScreen
         list.Rect(new ScreenRect(0, 0, width, height), new Color(0.1f, 0.02f, 0.02f, 0.92f));
         float pad = width * 0.08f;
         list.Text(new ScreenRect(pad, height * 0.78f, width - 2 * pad, height * 0.1f), "Content error", height * 0.06f, new Color(1f, 0.55f, 0.5f), TextAlignment.Left, false);
-        list.Text(new ScreenRect(pad, height * 0.28f, width - 2 * pad, height * 0.48f), string.Join("\n\n", messages), height * 0.03f, Color.White, TextAlignment.TopLeft, true);
+        list.Text(new ScreenRect(pad, height * 0.28f, width - 2 * pad, height * 0.48f), joined ??= string.Join("\n\n", messages), height * 0.03f, Color.White, TextAlignment.TopLeft, true);
         var (menu, close) = ButtonRects(width, height);
         list.Rect(menu, new Color(0.3f, 0.5f, 0.85f));
         list.Text(menu, "Main menu", height * 0.035f, Color.White, TextAlignment.Center, false);

@@ -43,6 +43,7 @@ public class Stick : Control
     private Vector2 knobOffset;
     private int finger = -1;
     private bool driven;
+    private Vector2 drivenOffset;
 
     /// <summary>The stick's direction, each axis in -1..1 (length at most 1).</summary>
     public Vector2 input => direction;
@@ -76,6 +77,12 @@ public class Stick : Control
         }
     }
 
+    /// <summary>A stick made non-interactable while held lets go of its finger and centres.</summary>
+    internal override void BeginInput()
+    {
+        if (!interactable && (finger >= 0 || driven)) LoseFingers();
+    }
+
     internal override void FingerDown(in Finger f)
     {
         if (!interactable || finger >= 0) return;
@@ -99,6 +106,7 @@ public class Stick : Control
     internal override void LoseFingers()
     {
         finger = -1;
+        driven = false;
         Centre();
     }
 
@@ -114,17 +122,23 @@ public class Stick : Control
         PlaceKnob();
     }
 
-    /// <summary>Keys or a gamepad push the stick (when no finger holds it); a zero offset lets go.</summary>
+    /// <summary>
+    /// Keys or a gamepad push the stick (when no finger holds it); a zero offset lets go. Like a
+    /// finger that stands still, an unchanged offset sets nothing, so a reset of <see cref="magnitude"/>
+    /// by game code holds until the keys change.
+    /// </summary>
     internal void Drive(Vector2 offset)
     {
-        if (finger >= 0) return;
+        if (finger >= 0 || !interactable) return;
         if (offset == Vector2.Zero)
         {
             if (driven) Centre();
             driven = false;
             return;
         }
+        if (driven && offset == drivenOffset) return;
         driven = true;
+        drivenOffset = offset;
         SetOffset(offset);
     }
 

@@ -15,6 +15,9 @@ public abstract class UiElement : Component
     /// <summary>The pixel size of the element on the screen.</summary>
     public ScreenRect PixelRect => ScreenRect;
 
+    /// <summary>The element-list rebuild that last found this element on a live canvas.</summary>
+    internal int ListedIn { get; set; } = -1;
+
     /// <summary>Appends this element's drawing for the frame; <paramref name="scale"/> is the canvas's screen pixels per reference pixel.</summary>
     internal virtual void AppendDraw(UiDrawList list, ScreenRect rect, float scale) { }
 }

@@ -39,7 +39,7 @@ public sealed partial class UiModule
         var c = HolderOf(f.Id);
         if (c == null) return;
         Release(f.Id);
-        c.FingerUp(f, c.IsLive && c.HitTest(f.Position));
+        c.FingerUp(f, IsListed(c) && c.HitTest(f.Position));
     }
 
     /// <summary>The control that a finger landing at <paramref name="p"/> goes to: the topmost hit, or null (also when a graphic with no control stops it).</summary>
@@ -77,5 +77,6 @@ public sealed partial class UiModule
     internal void ForgetCaptures(Control c)
     {
         for (int i = captures.Count - 1; i >= 0; i--) if (captures[i].Control == c) captures.RemoveAt(i);
+        if (c is Button b) keyHeld.Remove(b);
     }
 }

@@ -43,16 +43,46 @@ public sealed partial class UiModule
     {
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i] is not Button button || button.shortcut.Length == 0) continue;
-            if (!KeyNames.TryParse(button.shortcut, out var key))
-            {
-                Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown shortcut key '{button.shortcut}'; it is ignored.");
-                button.shortcut = "";
-                continue;
-            }
-            if (input.IsKeyDownThisFrame(key)) button.PressDown();
-            else if (input.IsKeyUpThisFrame(key)) button.LetGo(over: true);
+            if (elements[i] is not Button button) continue;
+            var key = ShortcutOf(button);
+            if (key != Key.None) Drive(button, input.IsKeyDownThisFrame(key), input.IsKeyUpThisFrame(key), pad: false);
+            if (PadButtonOf(button, key, input.Bindings) is { } pad)
+                Drive(button, input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
         }
+    }
+
+    private void Drive(Button button, bool wentDown, bool wentUp, bool pad)
+    {
+        if (wentDown)
+        {
+            button.KeyDown(pad);
+            if (button.IsHeldByKey && !keyHeld.Contains(button)) keyHeld.Add(button);
+        }
+        else if (wentUp)
+        {
+            button.KeyUp(pad);
+            if (!button.IsHeldByKey) keyHeld.Remove(button);
+        }
+    }
+
+    /// <summary>The button's shortcut key, or <see cref="Key.None"/>; an unknown name is logged once and cleared.</summary>
+    private Key ShortcutOf(Button button)
+    {
+        if (string.IsNullOrEmpty(button.shortcut)) return Key.None;
+        if (KeyNames.TryParse(button.shortcut, out var key)) return key;
+        Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown shortcut key '{button.shortcut}'; it is ignored.");
+        button.shortcut = "";
+        return Key.None;
+    }
+
+    /// <summary>The gamepad button that presses <paramref name="button"/>: its own, else the bindings' one for its shortcut key; an unknown name is logged once and cleared.</summary>
+    private GamepadButton? PadButtonOf(Button button, Key shortcut, InputBindings b)
+    {
+        if (string.IsNullOrEmpty(button.gamepadButton)) return shortcut == Key.None ? null : b.FindShortcutGamepadButton(shortcut);
+        if (Enum.TryParse<GamepadButton>(button.gamepadButton, ignoreCase: true, out var pad) && Enum.IsDefined(pad)) return pad;
+        Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown gamepad button '{button.gamepadButton}'; it is ignored. Known: {string.Join(", ", Enum.GetNames<GamepadButton>())}.");
+        button.gamepadButton = "";
+        return null;
     }
 
     private T? First<T>() where T : Control

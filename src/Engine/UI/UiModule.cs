@@ -14,6 +14,9 @@ public sealed partial class UiModule : RuntimeModule
     private readonly List<Canvas> canvases = new();
     private readonly List<UiElement> elements = new();
     private readonly List<(int Finger, Control Control)> captures = new();
+    private readonly List<Button> keyHeld = new();
+    private readonly List<Button> pendingReleases = new();
+    private int rebuilds;
 
     /// <summary>Right after the input module.</summary>
     public override int Order => -900;
@@ -63,6 +66,8 @@ public sealed partial class UiModule : RuntimeModule
     protected internal override void BeginFrame()
     {
         RebuildElements();
+        CancelUnlisted();
+        RaisePendingReleases();
         var input = Runtime.GetModule<InputModule>();
         for (int i = 0; i < elements.Count; i++)
             if (elements[i] is Control c) c.BeginInput();
@@ -92,6 +97,7 @@ public sealed partial class UiModule : RuntimeModule
     private void RebuildElements()
     {
         elements.Clear();
+        rebuilds++;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -105,9 +111,54 @@ public sealed partial class UiModule : RuntimeModule
     {
         if (!obj.ActiveSelf || !obj.IsAlive) return;
         var comps = obj.Components;
+        // A canvas turned off hides everything under it, nested canvases included.
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement e && e.IsLive) elements.Add(e);
+            if (comps[i] is Canvas canvas && !canvas.IsLive) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && e.IsLive)
+            {
+                e.ListedIn = rebuilds;
+                elements.Add(e);
+            }
         var kids = obj.Transform.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner);
+    }
+
+    /// <summary>True when the element was on a live canvas at the last rebuild of the element list.</summary>
+    internal bool IsListed(UiElement e) => e.ListedIn == rebuilds && e.IsLive;
+
+    /// <summary>Controls held by a finger or key that left the live canvases (their canvas was turned off) lose their holds.</summary>
+    private void CancelUnlisted()
+    {
+        for (int i = captures.Count - 1; i >= 0; i--)
+        {
+            if (i >= captures.Count) continue;
+            var c = captures[i].Control;
+            if (!IsListed(c)) Cancel(c);
+        }
+        for (int i = keyHeld.Count - 1; i >= 0; i--)
+        {
+            if (i >= keyHeld.Count) continue;
+            var b = keyHeld[i];
+            if (!IsListed(b)) Cancel(b);
+        }
+    }
+
+    private void Cancel(Control c)
+    {
+        ForgetCaptures(c);
+        c.LoseFingers();
+    }
+
+    /// <summary>Queues the release of a button that lost its holds, raised at the start of the next frame.</summary>
+    internal void QueueRelease(Button b)
+    {
+        if (!pendingReleases.Contains(b)) pendingReleases.Add(b);
+    }
+
+    private void RaisePendingReleases()
+    {
+        for (int i = 0; i < pendingReleases.Count; i++) pendingReleases[i].RaiseQueuedRelease();
+        pendingReleases.Clear();
     }
 }

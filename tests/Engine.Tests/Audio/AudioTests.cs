@@ -177,4 +177,33 @@ public sealed class AudioTests : IDisposable
         Assert.Null(AudioClip.FromFile(path, w.Runtime.Log));
         Assert.Single(w.Runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error && l.Text.Contains("bad.wav"));
     }
+
+    [Fact]
+    public void A_source_at_pitch_zero_still_ends_its_one_shots()
+    {
+        var (w, s) = Source(1f);
+        using var _ = w;
+        s.pitch = 0f;
+        var shot = AudioClip.FromFile(Wav("zero", 0.001f), w.Runtime.Log);
+        s.PlayOneShot(shot);
+        w.AdvanceSeconds(0.5f);
+        Assert.True(s.OneShots.Count == 0, $"{s.OneShots.Count} one-shot voices still held at pitch 0");
+    }
+
+    [Fact]
+    public void Loading_the_same_sound_again_gives_the_same_clip_instead_of_reading_it_anew()
+    {
+        var audio = Directory.CreateDirectory(Path.Combine(folder, "Audio", "Steps")).FullName;
+        File.Move(Wav("jump", 0.2f), Path.Combine(folder, "Audio", "jump.wav"));
+        File.Move(Wav("step1", 0.1f), Path.Combine(audio, "step1.wav"));
+        File.Move(Wav("step2", 0.1f), Path.Combine(audio, "step2.wav"));
+        using var w = new WorldBuilder(new Engine.Core.RuntimeOptions { ContentRoot = folder });
+        var first = AudioClip.Load(w.Runtime, "Audio/jump");
+        Assert.NotNull(first);
+        Assert.Same(first, AudioClip.Load(w.Runtime, "Audio/jump"));
+        var steps = AudioClip.LoadFolder(w.Runtime, "Audio/Steps/");
+        var again = AudioClip.LoadFolder(w.Runtime, "Audio/Steps/");
+        Assert.Equal(2, steps.Count);
+        for (int i = 0; i < steps.Count; i++) Assert.Same(steps[i], again[i]);
+    }
 }

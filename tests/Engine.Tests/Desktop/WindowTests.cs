@@ -39,6 +39,54 @@ public sealed class WindowTests : IDisposable
         Assert.Single(runtime.Log.Lines, l => l.Text.Contains("runs silent"));
     }
 
+    [WindowFact]
+    public void Renderers_with_no_model_or_no_material_draw_without_throwing_into_the_loop()
+    {
+        using var runtime = new Runtime();
+        using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
+        {
+            SampleScene.Build(runtime);
+            var noModel = new SceneObject(runtime, "NoModel").AddComponent<MeshRenderer>();
+            noModel.mesh = PrimitiveMesh.Model;
+            noModel.model = null!;
+            new SceneObject(runtime, "NoMaterial").AddComponent<MeshRenderer>().material = null!;
+            Assert.Null(Record.Exception(() => host.RunFrame(1 / 60f)));
+        }
+        Assert.DoesNotContain(runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);
+    }
+
+    [WindowFact]
+    public void The_interface_sees_a_resized_window_in_the_first_frame_after_the_resize()
+    {
+        using var runtime = new Runtime();
+        using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
+        {
+            SampleScene.Build(runtime);
+            host.RunFrame(1 / 60f);
+            var probe = new ScreenSizeProbe();
+            runtime.AddModule(probe);
+            Raylib_cs.Raylib.SetWindowSize(1000, 600);
+            bool seen = false;
+            for (int i = 0; i < 20 && !seen; i++)
+            {
+                seen = Raylib_cs.Raylib.GetScreenWidth() == 1000;
+                host.RunFrame(1 / 60f);
+            }
+            Assert.True(seen, "the window was not resized");
+            Assert.True(probe.Seen == (1000, 600), $"the interface routed fingers against a {probe.Seen} screen in the first frame after the resize");
+        }
+    }
+
+    /// <summary>Notes the screen size right after the input poll, where the interface routes fingers.</summary>
+    private sealed class ScreenSizeProbe : RuntimeModule
+    {
+        public (int, int) Seen;
+
+        public override int Order => -950;
+
+        protected internal override void BeginFrame() => Seen = (Runtime.Graphics().ScreenWidth, Runtime.Graphics().ScreenHeight);
+    }
+
     private static void CheckRegions(Png shot, int k)
     {
         // Screen regions in top-left pixel coordinates of the 1280 x 720 frame.

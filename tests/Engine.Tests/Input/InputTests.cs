@@ -90,4 +90,19 @@ public class InputTests
         w.Advance(); Look();
         Assert.Equal(new[] { "Began<0, 0>", "Moved<4, 3>", "Stationary<0, 0>", "Ended<0, 0>", "none" }, phases);
     }
+
+    [Fact]
+    public void A_window_resize_moves_a_held_finger_without_adding_the_jump_to_its_delta()
+    {
+        using var w = new WorldBuilder();
+        var input = w.Runtime.Input();
+        input.Scripted.FingerDown(3, new Vector2(100, 200));
+        w.Advance();
+        w.Advance();
+        input.ShiftFinger(3, new Vector2(0, -120));
+        Assert.True(input.TryGetFinger(3, out var f), "the finger is still down");
+        Assert.Equal(new Vector2(100, 80), f.Position);
+        Assert.Equal(Vector2.Zero, f.Delta);
+        Assert.Equal(FingerPhase.Stationary, f.Phase);
+    }
 }

@@ -38,6 +38,17 @@ public sealed class GraphicsTests : IDisposable
         Assert.True(w.Runtime.Log.Contains("Screen capture", Engine.Device.LogLevel.Error));
     }
 
+    [Fact]
+    public void A_capture_callback_that_throws_is_logged_and_does_not_escape_into_the_loop()
+    {
+        using var w = new WorldBuilder();
+        w.Runtime.Graphics().CaptureScreenshot(Path.Combine(folder, "thrower.png"), 1, _ => throw new InvalidOperationException("fault in the callback"));
+        var e = Record.Exception(() => w.Advance());
+        Assert.Null(e);
+        Assert.True(w.Runtime.Log.Contains("fault in the callback", Engine.Device.LogLevel.Error), "the fault is logged");
+        Assert.Null(Record.Exception(() => w.Advance(2)));
+    }
+
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(2, 2)]

@@ -35,4 +35,32 @@ public class ErrorScreenTests
         Assert.False(w.Runtime.Ui().ErrorScreen.IsShown);
         Assert.True(w.Runtime.Log.Contains("NoSuchThing", Engine.Device.LogLevel.Error));
     }
+
+    private static string? ShownText(UiWorld w)
+    {
+        foreach (ref readonly var c in w.Runtime.Ui().OverlayList.Commands)
+            if (c.Kind == UiDrawKind.Text && c.Text != null && c.Text.StartsWith("message ", StringComparison.Ordinal)) return c.Text;
+        return null;
+    }
+
+    [Fact]
+    public void The_error_text_is_joined_once_per_change_of_messages_and_never_shows_stale_ones()
+    {
+        using var w = new UiWorld();
+        var screen = w.Runtime.Ui().ErrorScreen;
+        screen.Enabled = true;
+        screen.Report("message one");
+        w.Frames();
+        var first = ShownText(w);
+        Assert.Equal("message one", first);
+        w.Frames();
+        Assert.Same(first, ShownText(w));
+        screen.Report("message two");
+        w.Frames();
+        Assert.Equal("message one\n\nmessage two", ShownText(w));
+        screen.Close();
+        screen.Report("message three");
+        w.Frames();
+        Assert.Equal("message three", ShownText(w));
+    }
 }

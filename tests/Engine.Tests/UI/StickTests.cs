@@ -86,7 +86,7 @@ public class StickTests
 
     [Theory]
     [InlineData(false, 1f)]
-    [InlineData(true, 3f)]
+    [InlineData(true, 3.5f)]
     public void Keys_drive_the_stick_and_the_run_key_pushes_past_the_rim(bool run, float magnitude)
     {
         var (w, stick) = MakeStick();
@@ -99,5 +99,51 @@ public class StickTests
         w.Scripted.ReleaseKey("w");
         w.Frames();
         Assert.Equal(0f, stick.magnitude);
+    }
+
+    [Fact]
+    public void Held_keys_do_not_overwrite_a_magnitude_reset_by_game_code()
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        w.Scripted.PressKey("w");
+        w.Frames(2);
+        Assert.Equal(1f, stick.magnitude);
+        stick.magnitude = 0f;
+        w.Frames(3);
+        Assert.Equal(0f, stick.magnitude);
+        w.Scripted.PressKey("d");
+        w.Frames();
+        Assert.True(MathF.Abs(stick.magnitude - 1f) < 1e-4f, $"a change of keys drives the stick again: {stick.magnitude}");
+    }
+
+    [Fact]
+    public void The_run_key_pushes_the_stick_strictly_above_the_highest_run_threshold()
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        w.Scripted.PressKey("left shift");
+        w.Scripted.PressKey("w");
+        w.Frames();
+        Assert.True(stick.magnitude > 3f, $"run magnitude {stick.magnitude}");
+    }
+
+    [Theory]
+    [InlineData("finger")]
+    [InlineData("keys")]
+    public void A_stick_made_non_interactable_while_held_lets_go(string by)
+    {
+        var (w, stick) = MakeStick();
+        using var _ = w;
+        var centre = stick.ScreenRect.Center;
+        if (by == "finger") w.Scripted.FingerDown(1, centre + new Vector2(stick.RadiusPixels, 0));
+        else w.Scripted.PressKey("d");
+        w.Frames();
+        Assert.True(stick.magnitude > 0.5f, $"{by}: held magnitude {stick.magnitude}");
+        stick.interactable = false;
+        if (by == "finger") w.Scripted.FingerMove(1, centre + new Vector2(2 * stick.RadiusPixels, 0));
+        w.Frames();
+        Assert.True(stick.magnitude == 0f && stick.input == Vector2.Zero, $"{by}: magnitude {stick.magnitude}, input {stick.input}");
+        Assert.False(stick.IsHeld, by);
     }
 }

@@ -52,4 +52,34 @@ public class TouchFieldTests
         for (int i = 0; i < 4; i++) { w.Frames(); seen.Add(field.touchOffset); }
         Assert.Equal(new[] { Vector2.Zero, new Vector2(-12, 7), Vector2.Zero, Vector2.Zero }, seen);
     }
+
+    [Fact]
+    public void A_second_finger_takes_the_field_when_the_first_lifts()
+    {
+        using var w = new UiWorld();
+        var field = w.Add<TouchField>("Field", 0, 0, 1280, 720);
+        w.Scripted.FingerDown(1, new Vector2(600, 300));
+        w.Scripted.FingerDown(2, new Vector2(700, 300));
+        w.Frames();
+        w.Scripted.FingerUp(1);
+        w.Frames();
+        w.Scripted.FingerMove(2, new Vector2(750, 300));
+        w.Frames();
+        Assert.True(field.IsHeld, "finger 2 holds the field");
+        Assert.Equal(new Vector2(50, 0), field.touchOffset);
+    }
+
+    [Fact]
+    public void A_field_made_non_interactable_while_held_stops_reporting()
+    {
+        using var w = new UiWorld();
+        var field = w.Add<TouchField>("Field", 0, 0, 640, 720);
+        w.Scripted.FingerDown(1, new Vector2(300, 300));
+        w.Frames();
+        field.interactable = false;
+        w.Scripted.FingerMove(1, new Vector2(350, 300));
+        w.Frames();
+        Assert.False(field.IsHeld);
+        Assert.Equal(Vector2.Zero, field.touchOffset);
+    }
 }
