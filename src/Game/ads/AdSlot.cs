@@ -27,6 +27,28 @@ public abstract class AdSlot : Behaviour
         Runtime.Log.Info(m);
     }
 
+    /// <summary>Subscribes the handlers every slot logs alike: clicked, shown, failed to show, impression.</summary>
+    private protected void SubscribeCommonEvents(Advert ad)
+    {
+        ad.Clicked += HandleAdClicked;
+        ad.Shown += HandleAdShown;
+        ad.ShowFailed += HandleAdFailedToShow;
+        ad.Impression += HandleImpression;
+    }
+
+    internal void HandleAdFailedToLoad(object? sender, AdvertErrorEventArgs args) =>
+        DisplayMessage("HandleAdFailedToLoad event received with message: " + args.Message);
+
+    internal void HandleAdClicked(object? sender, EventArgs args) => DisplayMessage("HandleAdClicked event received");
+
+    internal void HandleAdShown(object? sender, EventArgs args) => DisplayMessage("HandleAdShown event received");
+
+    internal void HandleImpression(object? sender, AdvertImpressionEventArgs args) =>
+        DisplayMessage("HandleImpression event received with data: " + (args.Impression?.RawData ?? "null"));
+
+    internal void HandleAdFailedToShow(object? sender, AdvertErrorEventArgs args) =>
+        DisplayMessage("HandleAdFailedToShow event received with message: " + args.Message);
+
     /// <summary>A request that carries the ad unit id and nothing else.</summary>
     internal static AdvertRequest CreateAdRequest(string adUnitId) => new(adUnitId);
 }

@@ -53,10 +53,7 @@ public abstract class InterstitialSlot : AdSlot
         }
         if (subscribedTo != interstitial)
         {
-            interstitial.Clicked += HandleAdClicked;
-            interstitial.Shown += HandleAdShown;
-            interstitial.ShowFailed += HandleAdFailedToShow;
-            interstitial.Impression += HandleImpression;
+            SubscribeCommonEvents(interstitial);
             interstitial.Dismissed += HandleAdDismissed;
             subscribedTo = interstitial;
         }
@@ -68,19 +65,6 @@ public abstract class InterstitialSlot : AdSlot
         DisplayMessage("HandleAdLoaded event received");
         interstitial = args.Advert;
     }
-
-    internal void HandleAdFailedToLoad(object? sender, AdvertErrorEventArgs args) =>
-        DisplayMessage("HandleAdFailedToLoad event received with message: " + args.Message);
-
-    internal void HandleAdClicked(object? sender, EventArgs args) => DisplayMessage("HandleAdClicked event received");
-
-    internal void HandleAdShown(object? sender, EventArgs args) => DisplayMessage("HandleAdShown event received");
-
-    internal void HandleImpression(object? sender, AdvertImpressionEventArgs args) =>
-        DisplayMessage("HandleImpression event received with data: " + (args.Impression?.RawData ?? "null"));
-
-    internal void HandleAdFailedToShow(object? sender, AdvertErrorEventArgs args) =>
-        DisplayMessage("HandleAdFailedToShow event received with message: " + args.Message);
 
     internal void HandleAdDismissed(object? sender, EventArgs args)
     {

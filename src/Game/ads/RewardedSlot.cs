@@ -51,10 +51,7 @@ public abstract class RewardedSlot : AdSlot
         }
         if (subscribedTo != rewardedAd)
         {
-            rewardedAd.Clicked += HandleAdClicked;
-            rewardedAd.Shown += HandleAdShown;
-            rewardedAd.ShowFailed += HandleAdFailedToShow;
-            rewardedAd.Impression += HandleImpression;
+            SubscribeCommonEvents(rewardedAd);
             rewardedAd.Dismissed += HandleAdDismissed;
             rewardedAd.Rewarded += HandleRewarded;
             subscribedTo = rewardedAd;
@@ -70,19 +67,6 @@ public abstract class RewardedSlot : AdSlot
         DisplayMessage("HandleAdLoaded event received");
         rewardedAd = args.Advert;
     }
-
-    internal void HandleAdFailedToLoad(object? sender, AdvertErrorEventArgs args) =>
-        DisplayMessage("HandleAdFailedToLoad event received with message: " + args.Message);
-
-    internal void HandleAdClicked(object? sender, EventArgs args) => DisplayMessage("HandleAdClicked event received");
-
-    internal void HandleAdShown(object? sender, EventArgs args) => DisplayMessage("HandleAdShown event received");
-
-    internal void HandleImpression(object? sender, AdvertImpressionEventArgs args) =>
-        DisplayMessage("HandleImpression event received with data: " + (args.Impression?.RawData ?? "null"));
-
-    internal void HandleAdFailedToShow(object? sender, AdvertErrorEventArgs args) =>
-        DisplayMessage("HandleAdFailedToShow event received with message: " + args.Message);
 
     internal void HandleAdDismissed(object? sender, EventArgs args)
     {
