@@ -26,15 +26,15 @@ public class LangChangeBenchmarks
         var options = new RuntimeOptions { ContentRoot = ContentRoot(), LanguageOverride = "ru" };
         options.ComponentAssemblies.Add(typeof(LangController).Assembly);
         runtime = new Runtime(options);
-        controller = new SceneObject(runtime, "loader").AddComponent<LangLoader>().langController
+        controller = new SceneObject(runtime, "loader").Add<LangLoader>().langController
             ?? throw new InvalidOperationException("The game's LangController template did not load.");
         var ids = controller.textRu!.Ids.Order(StringComparer.Ordinal).ToArray();
         var canvas = new SceneObject(runtime, "canvas");
         for (int i = 0; i < LabelCount; i++)
         {
             var obj = new SceneObject(runtime, "label" + i, canvas);
-            obj.AddComponent<Label>();
-            obj.AddComponent<LocalizedText>().textID = ids[i % ids.Length];
+            obj.Add<Label>();
+            obj.Add<LocalizedText>().textID = ids[i % ids.Length];
         }
         runtime.Advance(1);
     }
@@ -52,7 +52,7 @@ public class LangChangeBenchmarks
         {
             string id = labels[i].textID;
             string? found = FullScanLookup.Find(source, id);
-            labels[i].GetComponent<Label>()!.text = (found is { Length: 0 } ? id + LangController.ErrorSuffix : found) ?? "";
+            labels[i].Get<Label>()!.text = (found is { Length: 0 } ? id + LangController.ErrorSuffix : found) ?? "";
         }
     }
 

@@ -54,16 +54,16 @@ public class PhysicsBenchmarks
         for (int i = 0; i < 200; i++)
         {
             var o = w.Object("Box" + i, new Vector3((i % 20) * 1.5f - 15f, 0.5f, (i / 20) * 1.5f - 7.5f));
-            o.AddComponent<BoxCollider>();
-            o.AddComponent<RigidBody>();
-            o.AddComponent<ContactCounter>();
+            o.Add<BoxCollider>();
+            o.Add<RigidBody>();
+            o.Add<ContactCounter>();
         }
         for (int i = 0; i < 20; i++)
         {
             var t = w.With<BoxCollider>("Trigger" + i, new Vector3((i % 10) * 3f - 15f, 0.5f, (i / 10) * 6f - 6f));
             t.size = new Vector3(2, 2, 2);
-            t.isTrigger = true;
-            t.Owner.AddComponent<ContactCounter>();
+            t.trigger = true;
+            t.Owner.Add<ContactCounter>();
         }
         w.Advance(200, Step); // settle, so that steps measured have no new contacts
         return (w, physics);
@@ -77,15 +77,15 @@ public class PhysicsBenchmarks
         var ground = w.With<BoxCollider>("Ground", new Vector3(0, -0.5f, 0));
         ground.size = new Vector3(200, 1, 200);
         var body = w.Object("Car", new Vector3(0, 0.8f, 0));
-        body.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.5f, 4f);
-        var rb = body.AddComponent<RigidBody>();
+        body.Add<BoxCollider>().size = new Vector3(1.8f, 0.5f, 4f);
+        var rb = body.Add<RigidBody>();
         rb.mass = 1500f;
         var mounts = new[] { new Vector3(0.8f, -0.3f, 1.4f), new Vector3(-0.8f, -0.3f, 1.4f), new Vector3(0.8f, -0.3f, -1.4f), new Vector3(-0.8f, -0.3f, -1.4f) };
         foreach (var m in mounts)
         {
             var o = w.Object("Wheel", Vector3.Zero, body);
             o.Transform.LocalPosition = m;
-            var wheel = o.AddComponent<WheelCollider>();
+            var wheel = o.Add<WheelCollider>();
             wheel.suspensionDistance = 0.2f;
             wheel.suspensionSpring = new SuspensionSpring(25000f, 1500f, 0.5f);
             wheel.mass = 1000f;

@@ -35,14 +35,14 @@ public class PlayerBenchmarks
         runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 });
         var ground = new SceneObject(runtime, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(10_000, 1, 10_000);
-        var player = runtime.Content.Instantiate(runtime.Content.GetTemplate("Player")!, new Vector3(0, 0.02f, 0), Quaternion.Identity)!;
-        controller = player.GetComponent<Controller>()!;
+        ground.Add<BoxCollider>().size = new Vector3(10_000, 1, 10_000);
+        var player = runtime.Content.Spawn(runtime.Content.GetTemplate("Player")!, new Vector3(0, 0.02f, 0), Quaternion.Identity)!;
+        controller = player.Get<Controller>()!;
         hooks = controller;
         runtime.Prefs.SetFloat("savesens", 2.5f);
         fingers = runtime.GetModule<Engine.Input.InputModule>().Scripted;
         runtime.Advance(30, 0.02f);
-        if (Walking) player.Transform.Find("HUD/Stick")!.Owner.GetComponent<Stick>()!.SetOffset(new Vector2(0.3f, 0.9f));
+        if (Walking) player.Transform.Find("HUD/Stick")!.Owner.Get<Stick>()!.SetOffset(new Vector2(0.3f, 0.9f));
         // A finger holds the look field and drags right a little every frame: the player walks in a circle.
         fingers.FingerDown(9, lookFinger);
         runtime.Advance(200, 0.02f);

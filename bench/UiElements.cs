@@ -10,31 +10,31 @@ internal static class UiElements
     public static void Build200(Runtime runtime)
     {
         var canvas = new SceneObject(runtime, "Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         for (int i = 0; i < 200; i++)
         {
             var o = new SceneObject(runtime, "E" + i, canvas);
-            var rt = o.AddComponent<RectTransform>();
-            rt.anchorMin = rt.anchorMax = Vector2.Zero;
-            rt.pivot = Vector2.Zero;
-            rt.sizeDelta = new Vector2(60, 30);
-            rt.anchoredPosition = new Vector2(20 + (i % 20) * 62, 20 + (i / 20) * 68);
+            var rt = o.Add<UiRect>();
+            rt.anchorFrom = rt.anchorTo = Vector2.Zero;
+            rt.origin = Vector2.Zero;
+            rt.size = new Vector2(60, 30);
+            rt.offset = new Vector2(20 + (i % 20) * 62, 20 + (i / 20) * 68);
             if (i < 100)
             {
-                var img = o.AddComponent<Image>();
+                var img = o.Add<Image>();
                 img.color = new Color(i / 100f, 0.5f, 1f - i / 100f, 0.8f);
                 if (i % 4 == 0) { img.imageType = ImageType.Filled; img.fillAmount = 0.6f; img.fillMethod = i % 8 == 0 ? FillMethod.Radial360 : FillMethod.Horizontal; }
             }
             else if (i < 160)
             {
-                var l = o.AddComponent<Label>();
+                var l = o.Add<Label>();
                 l.text = i % 2 == 0 ? "Привет" : "Olá, ação";
                 l.fontSize = 16;
             }
             else
             {
-                o.AddComponent<Image>().color = new Color(0.9f, 0.5f, 0.1f);
-                o.AddComponent<Button>();
+                o.Add<Image>().color = new Color(0.9f, 0.5f, 0.1f);
+                o.Add<Button>();
             }
         }
     }

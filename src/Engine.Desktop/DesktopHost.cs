@@ -134,7 +134,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one frame of <paramref name="seconds"/> in the window.</summary>
     public void RunFrame(float seconds)
     {
-        if (Input.IsKeyDownThisFrame(options.FullscreenKey)) Raylib.ToggleFullscreen();
+        if (Input.WasPressed(options.FullscreenKey)) Raylib.ToggleFullscreen();
         ApplyFrameRate();
         runtime.RunFrame(seconds);
     }

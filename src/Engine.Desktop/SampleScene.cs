@@ -35,17 +35,17 @@ public static class SampleScene
         var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 3, -8);
         cam.Transform.LookAt(new Vector3(0, 0.5f, 2));
-        cam.AddComponent<Camera>().fieldOfView = 60f;
+        cam.Add<Camera>().fieldOfView = 60f;
 
         var sun = new SceneObject(runtime, "Sun");
         sun.Transform.Rotation = MathUtil.FromEuler(50, 30, 0);
-        var sl = sun.AddComponent<Light>();
+        var sl = sun.Add<Light>();
         sl.lightType = LightType.Directional;
         sl.intensity = 1.1f;
 
         var lamp = new SceneObject(runtime, "Lamp");
         lamp.Transform.Position = new Vector3(-2, 1.5f, 0);
-        var pl = lamp.AddComponent<Light>();
+        var pl = lamp.Add<Light>();
         pl.color = new Color(1f, 0.6f, 0.3f);
         pl.intensity = 2f;
         pl.range = 6f;
@@ -58,12 +58,12 @@ public static class SampleScene
         capsule.material.shader = Material.RimShader;
     }
 
-    private static MeshRenderer Shape(Runtime runtime, string name, PrimitiveMesh mesh, Vector3 at, Vector3 scale, Color color)
+    private static MeshView Shape(Runtime runtime, string name, PrimitiveMesh mesh, Vector3 at, Vector3 scale, Color color)
     {
         var o = new SceneObject(runtime, name);
         o.Transform.Position = at;
         o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
+        var r = o.Add<MeshView>();
         r.mesh = mesh;
         r.material.color = color;
         return r;
@@ -72,29 +72,29 @@ public static class SampleScene
     private static void BuildInterface(Runtime runtime)
     {
         var canvasObj = new SceneObject(runtime, "Canvas");
-        canvasObj.AddComponent<Canvas>().referenceResolution = new Vector2(1280, 720);
+        canvasObj.Add<Canvas>().referenceResolution = new Vector2(1280, 720);
 
         var panel = Element(runtime, "Panel", canvasObj, new Vector2(0, 1), new Vector2(20, -20), new Vector2(420, 190), new Vector2(0, 1));
-        panel.AddComponent<Image>().color = Panel;
+        panel.Add<Image>().color = Panel;
         var text = Element(runtime, "Greeting", panel, new Vector2(0, 1), new Vector2(16, -12), new Vector2(390, 170), new Vector2(0, 1));
-        var label = text.AddComponent<Label>();
+        var label = text.Add<Label>();
         label.text = Greeting;
         label.fontSize = 32f;
 
         var button = Element(runtime, "Button", canvasObj, new Vector2(1, 0), new Vector2(-40, 40), new Vector2(220, 80), new Vector2(1, 0));
-        button.AddComponent<Image>().color = new Color(0.9f, 0.45f, 0.1f);
-        button.AddComponent<Button>();
+        button.Add<Image>().color = new Color(0.9f, 0.45f, 0.1f);
+        button.Add<Button>();
         var caption = Element(runtime, "Caption", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 80), new Vector2(0.5f, 0.5f));
-        var cl = caption.AddComponent<Label>();
+        var cl = caption.Add<Label>();
         cl.text = "Прыжок";
         cl.fontSize = 34;
         cl.alignment = TextAlignment.Center;
 
         var slider = Element(runtime, "Slider", canvasObj, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(300, 36), new Vector2(1, 1));
-        slider.AddComponent<Slider>().value = 0.6f;
+        slider.Add<Slider>().value = 0.6f;
 
         var gauge = Element(runtime, "Gauge", canvasObj, new Vector2(1, 1), new Vector2(-40, -110), new Vector2(110, 110), new Vector2(1, 1));
-        var img = gauge.AddComponent<Image>();
+        var img = gauge.Add<Image>();
         img.color = new Color(0.2f, 0.9f, 0.4f);
         img.imageType = ImageType.Filled;
         img.fillMethod = FillMethod.Radial360;
@@ -102,17 +102,17 @@ public static class SampleScene
         img.fillAmount = 0.7f;
 
         var stick = Element(runtime, "Stick", canvasObj, new Vector2(0, 0), new Vector2(70, 70), new Vector2(180, 180), new Vector2(0, 0));
-        stick.AddComponent<Stick>();
+        stick.Add<Stick>();
     }
 
-    private static SceneObject Element(Runtime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    private static SceneObject Element(Runtime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 origin)
     {
         var o = new SceneObject(runtime, name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        var rt = o.Add<UiRect>();
+        rt.anchorFrom = rt.anchorTo = anchor;
+        rt.origin = origin;
+        rt.size = size;
+        rt.offset = position;
         return o;
     }
 }

@@ -30,12 +30,12 @@ internal sealed partial class SceneRenderer
             if (!forShadow) ApplyMaterial(r.material ?? defaultMaterial, ref material);
             var world = r.Transform.LocalToWorld;
             int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
-                ? MeshLibrary.DetailLevel(MaxScale(r.Transform.LossyScale), Vector3.Distance(world.Translation, eye), bias) : 0;
+                ? MeshLibrary.DetailLevel(MaxScale(r.Transform.WorldScale), Vector3.Distance(world.Translation, eye), bias) : 0;
             DrawMesh(r, world, level, material);
         }
     }
 
-    private void DrawMesh(MeshRenderer r, Matrix4x4 world, int level, RlMaterial material)
+    private void DrawMesh(MeshView r, Matrix4x4 world, int level, RlMaterial material)
     {
         switch (r.mesh)
         {
@@ -52,7 +52,7 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private unsafe void DrawModel(MeshRenderer r, Matrix4x4 world, RlMaterial material)
+    private unsafe void DrawModel(MeshView r, Matrix4x4 world, RlMaterial material)
     {
         if (string.IsNullOrEmpty(r.model)) return;
         if (meshes.Model(ResolveModelPath(r)) is not { } model) return;
@@ -60,7 +60,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < model.MeshCount; i++) Raylib.DrawMesh(model.Meshes[i], material, m);
     }
 
-    private string ResolveModelPath(MeshRenderer r)
+    private string ResolveModelPath(MeshView r)
     {
         if (modelPaths.TryGetValue(r.model, out var path)) return path;
         var root = r.Runtime.Options.ContentRoot;

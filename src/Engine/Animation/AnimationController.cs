@@ -75,18 +75,21 @@ public sealed class AnimationController : Component
         fade = 1f;
     }
 
-    public void SetInteger(string name, int value) => Set(name, value, ParameterKind.Int);
-    public void SetFloat(string name, float value) => Set(name, value, ParameterKind.Float);
-    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, ParameterKind.Bool);
+    /// <summary>Sets an integer parameter; it acts at the next animation update.</summary>
+    public void Set(string name, int value) => Write(name, value, ParameterKind.Int);
+    /// <summary>Sets a float parameter; it acts at the next animation update.</summary>
+    public void Set(string name, float value) => Write(name, value, ParameterKind.Float);
+    /// <summary>Sets a bool parameter; it acts at the next animation update.</summary>
+    public void Set(string name, bool value) => Write(name, value ? 1f : 0f, ParameterKind.Bool);
 
-    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/>.</summary>
-    public void SetTrigger(string name) => Set(name, 1f, ParameterKind.Trigger);
-    public void ResetTrigger(string name) => Set(name, 0f, ParameterKind.Trigger);
+    /// <summary>Fires a trigger; it stays set until a transition uses it or <see cref="ClearTrigger"/>.</summary>
+    public void Fire(string name) => Write(name, 1f, ParameterKind.Trigger);
+    public void ClearTrigger(string name) => Write(name, 0f, ParameterKind.Trigger);
 
-    public int GetInteger(string name) => (int)Get(name);
-    public float GetFloat(string name) => Get(name);
-    public bool GetBool(string name) => Get(name) != 0f;
-    public bool IsTriggerSet(string name) => Get(name) != 0f;
+    public int IntValue(string name) => (int)Read(name);
+    public float FloatValue(string name) => Read(name);
+    public bool BoolValue(string name) => Read(name) != 0f;
+    public bool IsTriggerSet(string name) => Read(name) != 0f;
 
     /// <summary>Switches to the state <paramref name="stateName"/> at once, without a transition; an unknown name is logged and ignored.</summary>
     public void Play(string stateName)
@@ -110,7 +113,7 @@ public sealed class AnimationController : Component
     public float GetIkPositionWeight(IkGoal goal) => ik[(int)goal].PositionWeight;
     public Vector3 GetIkPosition(IkGoal goal) => ik[(int)goal].Position;
 
-    private void Set(string name, float value, ParameterKind kind)
+    private void Write(string name, float value, ParameterKind kind)
     {
         int i = loaded?.ParameterIndex(name) ?? -1;
         if (i < 0)
@@ -121,7 +124,7 @@ public sealed class AnimationController : Component
         values[i] = kind == ParameterKind.Int ? MathF.Round(value) : value;
     }
 
-    private float Get(string name)
+    private float Read(string name)
     {
         int i = loaded?.ParameterIndex(name) ?? -1;
         return i < 0 ? 0f : values[i];

@@ -136,7 +136,7 @@ public class AudioModule : RuntimeModule
     {
         float min = MathF.Max(1e-3f, s.minDistance), max = MathF.Max(min, s.maxDistance);
         float d = Math.Clamp(distance, min, max);
-        if (s.rolloffMode == RolloffMode.Logarithmic) return min / d;
+        if (s.distanceFade == DistanceFade.Logarithmic) return min / d;
         return max > min ? 1f - (d - min) / (max - min) : 1f;
     }
 

@@ -4,7 +4,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Plays clips at its object's position. <see cref="Play"/> (re)starts <see cref="clip"/>;
-/// <see cref="PlayOneShot"/> adds overlapping plays of any clip. Time advances in real seconds times the
+/// <see cref="PlayOnce"/> adds overlapping plays of any clip. Time advances in real seconds times the
 /// pitch while the global pause is off, also headless, so <see cref="isPlaying"/> and <see cref="time"/>
 /// can be read in tests. A spatial source (<see cref="spatialBlend"/> 1) gets quieter with distance to the
 /// main camera and is panned and Doppler-shifted by it. Changes act at the end of the frame.
@@ -30,7 +30,7 @@ public class AudioSource : Component
 
     /// <summary>Distance beyond which a spatial source gets no quieter (linear roll-off: silent), metres.</summary>
     public float maxDistance = 500f;
-    public RolloffMode rolloffMode = RolloffMode.Logarithmic;
+    public DistanceFade distanceFade = DistanceFade.Logarithmic;
 
     /// <summary>How strongly relative motion changes the pitch; 0 for none.</summary>
     public float dopplerLevel = 1f;
@@ -94,7 +94,7 @@ public class AudioSource : Component
     public bool IsPausedSelf => pausedSelf;
 
     /// <summary>Plays <paramref name="oneShotClip"/> once over whatever plays already, at <paramref name="volumeScale"/> of the source's volume. A null clip plays nothing.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip == null) return;
         var v = Module.RentVoice().Begin(oneShotClip, false, Math.Max(0f, volumeScale), Runtime.Time.FrameCount);

@@ -166,7 +166,7 @@ internal static class Binder
             wanted = named;
         }
         else if (!typeof(Component).IsAssignableFrom(t)) throw ctx.Fail($"'{text}' cannot fill a field of type {t.Name}");
-        return obj.GetComponent(wanted, ordinal) ?? throw ctx.Fail($"object '{id}' has no {wanted.Name}{(ordinal > 1 ? " number " + ordinal : "")}");
+        return obj.Get(wanted, ordinal) ?? throw ctx.Fail($"object '{id}' has no {wanted.Name}{(ordinal > 1 ? " number " + ordinal : "")}");
     }
 
     private static Array ReadArray(JsonElement v, Type element, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
@@ -230,7 +230,7 @@ internal static class Binder
 
     private static object? ReadReference(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope, bool allowObject)
     {
-        // A bare "@id" as an event target means the object itself (for SetActive and the like).
+        // A bare "@id" as an event target means the object itself (for its IsActive flag and the like).
         if (allowObject && v.ValueKind == JsonValueKind.String && v.GetString() is { } s && s.StartsWith('@') && !s.Contains('/'))
             return ReadReference(v, typeof(SceneObject), ctx, loader, scope);
         return ReadReference(v, t, ctx, loader, scope);
@@ -241,7 +241,9 @@ internal static class Binder
         var args = b.TryGetProperty("args", out var a) ? a : default;
         if (args.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Array)) throw At(at, ".args").Fail("args must be a list");
         int given = args.ValueKind == JsonValueKind.Array ? args.GetArrayLength() : -1;
-        var candidates = target.GetType().GetMethods(Public).Where(m => m.Name == name && !m.IsGenericMethod).ToList();
+        // A writable property binds by its own name, so {"method": "IsActive", "args": [false]} hides an object.
+        var setter = target.GetType().GetProperty(name, Public)?.SetMethod;
+        var candidates = target.GetType().GetMethods(Public).Where(m => (m.Name == name || m == setter) && !m.IsGenericMethod).ToList();
         if (candidates.Count == 0) throw At(at, ".method").Fail($"{target.GetType().Name} has no public operation '{name}'");
 
         if (given >= 0)

@@ -58,7 +58,7 @@ public sealed partial class ContentLoader
     /// Copies <paramref name="template"/> into the active scene at a world position and rotation;
     /// the copy's <c>Created</c> hooks run before this returns. Null (logged) if the template's root failed.
     /// </summary>
-    public SceneObject? Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public SceneObject? Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var ctx = new BuildContext(template.FilePath);
         var obj = BuildObject(template.Root, parent, ctx, null);
@@ -71,7 +71,7 @@ public sealed partial class ContentLoader
     }
 
     /// <summary>Copies <paramref name="template"/> with the position and rotation its file gives.</summary>
-    public SceneObject? Instantiate(Template template, SceneObject? parent = null)
+    public SceneObject? Spawn(Template template, SceneObject? parent = null)
     {
         var ctx = new BuildContext(template.FilePath);
         var obj = BuildObject(template.Root, parent, ctx, null);
@@ -143,7 +143,7 @@ public sealed partial class ContentLoader
             obj = new SceneObject(runtime, desc.Name ?? desc.Id ?? "Object", parent, building: true);
             if (desc.Tag != null) obj.Tag = desc.Tag;
             ApplyTransform(obj, desc);
-            if (desc.Active == false) obj.SetActive(false);
+            if (desc.Active == false) obj.IsActive = false;
             AddComponents(obj, desc, ctx, overrides);
             foreach (var child in desc.Children) BuildObject(child, obj, ctx, overrides);
         }
@@ -168,7 +168,7 @@ public sealed partial class ContentLoader
         if (desc.Name != null) obj.Name = desc.Name;
         if (desc.Tag != null) obj.Tag = desc.Tag;
         ApplyTransform(obj, desc);
-        if (desc.Active.HasValue) obj.SetActive(desc.Active.Value);
+        if (desc.Active.HasValue) obj.IsActive = desc.Active.Value;
         AddComponents(obj, desc, outer, null);
         foreach (var child in desc.Children) BuildObject(child, obj, outer, null);
         overrides?.ReportUnused(this, outer);
@@ -198,7 +198,7 @@ public sealed partial class ContentLoader
                 continue;
             }
             Component comp;
-            try { comp = obj.AddComponent(type); }
+            try { comp = obj.Add(type); }
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or MissingMethodException or ArgumentException)
             {
                 Error(ctx, cs.Path, $"could not make a {cs.TypeName}: {(e.InnerException ?? e).Message}");

@@ -46,7 +46,7 @@ public abstract class Component
     }
 
     /// <summary>Another component of the same object, or null.</summary>
-    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T? Get<T>() where T : class => Owner.Get<T>();
 
     /// <summary>Marks this component for removal at the end of the frame.</summary>
     public void Destroy() => Owner.Runtime.MarkForDestroy(this);

@@ -118,8 +118,8 @@ public sealed partial class Runtime : IDisposable
         foreach (var scene in LoadedScenes())
             foreach (var obj in scene.AllObjects())
             {
-                if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-                var c = obj.GetComponent<T>();
+                if (!obj.IsAlive || (!includeInactive && !obj.IsActiveInTree)) continue;
+                var c = obj.Get<T>();
                 if (c != null) return c;
             }
         return null;
@@ -132,7 +132,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var scene in LoadedScenes())
             foreach (var obj in scene.AllObjects())
             {
-                if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+                if (!obj.IsAlive || !obj.IsActiveInTree) continue;
                 foreach (var c in obj.Components)
                     if (c is T t && c.IsAlive) list.Add(t);
             }
@@ -151,12 +151,12 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Objects of the loaded scenes with the given tag (active ones only).</summary>
-    public List<SceneObject> FindWithTag(string tag)
+    public List<SceneObject> FindTagged(string tag)
     {
         var found = new List<SceneObject>();
         foreach (var scene in LoadedScenes())
             foreach (var obj in scene.AllObjects())
-                if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) found.Add(obj);
+                if (obj.IsAlive && obj.IsActiveInTree && obj.Tag == tag) found.Add(obj);
         return found;
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Core;
 public sealed class SceneObject
 {
     /// <summary>Tag of objects that were given none.</summary>
-    public const string DefaultTag = "Untagged";
+    public const string DefaultTag = "";
 
     private readonly List<Component> components = new();
     private bool activeSelf = true;
@@ -55,11 +55,23 @@ public sealed class SceneObject
     /// <summary>True while the object is being built from content; no hooks run until it is finished.</summary>
     internal bool IsBuilding { get; set; }
 
-    /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf => activeSelf;
+    /// <summary>
+    /// The object's own active flag. Setting it shows or hides the object and its children; behaviours
+    /// are created, woken or put to sleep at once.
+    /// </summary>
+    public bool IsActive
+    {
+        get => activeSelf;
+        set
+        {
+            if (activeSelf == value) return;
+            activeSelf = value;
+            RefreshHierarchy();
+        }
+    }
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy
+    public bool IsActiveInTree
     {
         get
         {
@@ -71,27 +83,19 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>Shows or hides the object and its children; behaviours are created, woken or put to sleep at once.</summary>
-    public void SetActive(bool value)
-    {
-        if (activeSelf == value) return;
-        activeSelf = value;
-        RefreshHierarchy();
-    }
-
     /// <summary>Adds a component of type <typeparamref name="T"/>.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T Add<T>() where T : Component, new() => (T)Add(new T());
 
     /// <summary>Adds a new component of <paramref name="type"/>, which must be a non-abstract component class with a parameterless constructor.</summary>
-    public Component AddComponent(Type type)
+    public Component Add(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.FullName}' is not a concrete component type.", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
+        return Add((Component)Activator.CreateInstance(type)!);
     }
 
     /// <summary>Attaches <paramref name="component"/>; unless the object is being built, it becomes live at once.</summary>
-    public Component AddComponent(Component component)
+    public Component Add(Component component)
     {
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
@@ -102,7 +106,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> (or a subclass), or null.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in components)
             if (c is T t && c.IsAlive) return t;
@@ -110,7 +114,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The component of <paramref name="type"/> number <paramref name="ordinal"/> (1-based), or null.</summary>
-    public Component? GetComponent(Type type, int ordinal = 1)
+    public Component? Get(Type type, int ordinal = 1)
     {
         int n = 0;
         foreach (var c in components)
@@ -119,7 +123,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
-    public List<T> GetComponents<T>() where T : class
+    public List<T> GetAll<T>() where T : class
     {
         var list = new List<T>();
         foreach (var c in components)
@@ -128,27 +132,27 @@ public sealed class SceneObject
     }
 
     /// <summary>First component of type <typeparamref name="T"/> on this object or its descendants (depth first), or null.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindBelow<T>(bool includeInactive = false) where T : class
     {
-        if (includeInactive || ActiveInHierarchy)
+        if (includeInactive || IsActiveInTree)
         {
-            var own = GetComponent<T>();
+            var own = Get<T>();
             if (own != null) return own;
         }
         foreach (var child in Transform.Children)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = child.Owner.FindBelow<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
     /// <summary>First component of type <typeparamref name="T"/> on this object or its parents, or null.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindAbove<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var found = t.Owner.GetComponent<T>();
+            var found = t.Owner.Get<T>();
             if (found != null) return found;
         }
         return null;
@@ -186,7 +190,7 @@ public sealed class SceneObject
     internal void RefreshHierarchy()
     {
         if (IsBuilding || !IsAlive) return;
-        bool active = ActiveInHierarchy;
+        bool active = IsActiveInTree;
         if (active) Runtime.EnsureCreated(this);
         // Copy: hooks run here may add components.
         for (int i = 0; i < components.Count; i++) ApplyLiveness(components[i], active);
@@ -197,7 +201,7 @@ public sealed class SceneObject
     internal void RefreshComponent(Component c)
     {
         if (IsBuilding || !IsAlive) return;
-        bool active = ActiveInHierarchy;
+        bool active = IsActiveInTree;
         if (active && c is Behaviour b && !b.CreatedRan) Runtime.RunCreated(b);
         ApplyLiveness(c, active);
     }

@@ -125,7 +125,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of local scales along the chain; exact only without skew.</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get
         {
@@ -166,10 +166,10 @@ public sealed class Transform
     public void RotateAround(Vector3 axis, float degrees) =>
         Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad) * Rotation;
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>
     /// Re-parents this transform. With <paramref name="keepWorld"/> the world position and rotation

@@ -10,7 +10,7 @@ public partial class InputModule
     /// gamepad stick its deflection beyond the dead zone; the larger of the two wins. Throws for an
     /// axis the bindings do not name.
     /// </summary>
-    public float GetAxis(string axisName)
+    public float AxisValue(string axisName)
     {
         var axis = Bindings.FindAxis(axisName) ?? throw new ArgumentException($"No input axis named '{axisName}'; known axes: {string.Join(", ", Bindings.Axes.Select(a => a.Name))}.", nameof(axisName));
         float keys = (AnyHeld(axis.Positive) ? 1f : 0f) - (AnyHeld(axis.Negative) ? 1f : 0f);
@@ -19,17 +19,17 @@ public partial class InputModule
     }
 
     /// <summary>True while the named button (for example "Jump") is held by a key or the gamepad.</summary>
-    public bool GetButton(string buttonName) => ButtonHeld(FindButton(buttonName), pad);
+    public bool IsButtonHeld(string buttonName) => ButtonHeld(FindButton(buttonName), pad);
 
     /// <summary>True in the frame the named button went down.</summary>
-    public bool GetButtonDown(string buttonName)
+    public bool WasButtonPressed(string buttonName)
     {
         var b = FindButton(buttonName);
         return ButtonHeld(b, pad) && !ButtonHeldBefore(b);
     }
 
     /// <summary>True in the frame the named button went up.</summary>
-    public bool GetButtonUp(string buttonName)
+    public bool WasButtonReleased(string buttonName)
     {
         var b = FindButton(buttonName);
         return !ButtonHeld(b, pad) && ButtonHeldBefore(b);

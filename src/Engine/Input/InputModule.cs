@@ -78,31 +78,31 @@ public partial class InputModule : RuntimeModule
     internal void SetScriptedKey(Key key, bool held) => scriptedKeys[(int)key] = held;
 
     /// <summary>True while the key named <paramref name="keyName"/> is held.</summary>
-    public bool GetKey(string keyName) => keysNow[(int)KeyNames.Parse(keyName)];
+    public bool IsHeld(string keyName) => keysNow[(int)KeyNames.Parse(keyName)];
 
     /// <summary>True in the frame the key named <paramref name="keyName"/> went down.</summary>
-    public bool GetKeyDown(string keyName) => IsKeyDownThisFrame(KeyNames.Parse(keyName));
+    public bool WasPressed(string keyName) => WasPressed(KeyNames.Parse(keyName));
 
     /// <summary>True in the frame the key named <paramref name="keyName"/> went up.</summary>
-    public bool GetKeyUp(string keyName) => IsKeyUpThisFrame(KeyNames.Parse(keyName));
+    public bool WasReleased(string keyName) => WasReleased(KeyNames.Parse(keyName));
 
     /// <summary>True while <paramref name="key"/> is held.</summary>
-    public bool IsKeyHeld(Key key) => keysNow[(int)key];
+    public bool IsHeld(Key key) => keysNow[(int)key];
 
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
-    public bool IsKeyDownThisFrame(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
+    public bool WasPressed(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
 
     /// <summary>True in the frame <paramref name="key"/> went up.</summary>
-    public bool IsKeyUpThisFrame(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+    public bool WasReleased(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
 
     /// <summary>True while mouse button <paramref name="button"/> (0 left, 1 right, 2 middle) is held.</summary>
-    public bool GetMouseButton(int button) => mouseNow[CheckButton(button)];
+    public bool IsMouseHeld(int button) => mouseNow[CheckButton(button)];
 
     /// <summary>True in the frame mouse button <paramref name="button"/> went down.</summary>
-    public bool GetMouseButtonDown(int button) => mouseNow[CheckButton(button)] && !mouseBefore[button];
+    public bool WasMousePressed(int button) => mouseNow[CheckButton(button)] && !mouseBefore[button];
 
     /// <summary>True in the frame mouse button <paramref name="button"/> went up.</summary>
-    public bool GetMouseButtonUp(int button) => !mouseNow[CheckButton(button)] && mouseBefore[button];
+    public bool WasMouseReleased(int button) => !mouseNow[CheckButton(button)] && mouseBefore[button];
 
     /// <summary>True in the frame gamepad <paramref name="button"/> went down.</summary>
     public bool IsGamepadButtonDownThisFrame(GamepadButton button) => pad.IsHeld(button) && !padBefore.IsHeld(button);

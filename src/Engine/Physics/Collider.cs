@@ -17,7 +17,7 @@ public abstract class Collider : Component
     /// <summary>Every layer bit, for queries that accept all colliders.</summary>
     public const int AllLayers = ~0;
 
-    private bool trigger;
+    private bool isTriggerVolume;
     private Vector3 centre;
     private SurfaceMaterial? surface;
     private int layerNumber;
@@ -25,10 +25,10 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>A trigger reports enter, stay and exit and has no collision response. A change acts at once.</summary>
-    public bool isTrigger
+    public bool trigger
     {
-        get => trigger;
-        set { if (trigger != value) { trigger = value; Rebuild(); } }
+        get => isTriggerVolume;
+        set { if (isTriggerVolume != value) { isTriggerVolume = value; Rebuild(); } }
     }
 
     /// <summary>Centre of the shape in the object's local space, metres (scaled with the object).</summary>

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     {
         c.World = this;
         c.Serial = ++nextSerial;
-        if (c.isTrigger) triggers.Add(c);
+        if (c.trigger) triggers.Add(c);
         Attach(c, c.StaysOffBodies ? null : FindLiveBody(c));
     }
 
@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
         if (c.World != this) return;
         DropContacts(c);
         bool listed = triggers.Contains(c);
-        if (c.isTrigger && !listed) triggers.Add(c);
-        else if (!c.isTrigger && listed) triggers.Remove(c);
+        if (c.trigger && !listed) triggers.Add(c);
+        else if (!c.trigger && listed) triggers.Remove(c);
         var body = c.AttachedBody;
         Detach(c);
         Attach(c, body);
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the collider's shapes on <paramref name="body"/>, or on a body of its own when null.</summary>
     private void Attach(Collider c, RigidBody? body)
     {
-        var scale = c.Transform.LossyScale;
+        var scale = c.Transform.WorldScale;
         if (body != null)
         {
             var bodyTransform = body.Transform;

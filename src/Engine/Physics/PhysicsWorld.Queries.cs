@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rejectInsideHits;
     private readonly DynamicTree.SweepCastFilterPre acceptForSweep;
     private readonly List<IDynamicTreeProxy> rayCandidates = new();
-    private static readonly Comparison<RaycastHit> NearestFirst = (x, y) => x.Distance.CompareTo(y.Distance);
+    private static readonly Comparison<RayHit> NearestFirst = (x, y) => x.Distance.CompareTo(y.Distance);
 
     // Query settings read by the bound filters; queries run on the main thread one at a time.
     private bool queryTriggers;
@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     /// a collider the ray starts inside is not reported. Sees the world as of the latest step and
     /// colliders added since.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false, int layerMask = Collider.AllLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = false, int layerMask = Collider.AllLayers)
     {
         hit = default;
         var dir = JitterMath.SafeNormalize(direction);
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, acceptForQuery, rejectInsideHits,
             out var proxy, out var normal, out var lambda);
         if (!found || proxy is not IColliderShape owned) return false;
-        hit = new RaycastHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + dir * lambda };
+        hit = new RayHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + dir * lambda };
         return true;
     }
 
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
     /// Every collider along the ray, nearest first, into <paramref name="results"/> (cleared first);
     /// returns how many. Same rules as <see cref="Raycast"/>; each collider is reported once, at its nearest hit.
     /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, bool includeTriggers = false, int layerMask = Collider.AllLayers)
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> results, bool includeTriggers = false, int layerMask = Collider.AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -59,13 +59,13 @@ public sealed partial class PhysicsWorld
         {
             if (!acceptForQuery(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape owned) continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || normal == JVector.Zero) continue;
-            AddNearest(results, new RaycastHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + dir * lambda });
+            AddNearest(results, new RayHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + dir * lambda });
         }
         results.Sort(NearestFirst);
         return results.Count;
     }
 
-    private static void AddNearest(List<RaycastHit> results, RaycastHit hit)
+    private static void AddNearest(List<RayHit> results, RayHit hit)
     {
         for (int i = 0; i < results.Count; i++)
         {
@@ -77,14 +77,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Ray for a wheel: solid colliders only, never the wheel's own body.</summary>
-    internal bool CastForWheel(Vector3 origin, Vector3 direction, float length, JBody ownBody, out RaycastHit hit)
+    internal bool CastForWheel(Vector3 origin, Vector3 direction, float length, JBody ownBody, out RayHit hit)
     {
         hit = default;
         SetQuery(false, Collider.AllLayers, ownBody, null);
         bool found = world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), length, acceptForQuery, rejectInsideHits,
             out var proxy, out var normal, out var lambda);
         if (!found || proxy is not IColliderShape owned) return false;
-        hit = new RaycastHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + direction * lambda };
+        hit = new RayHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + direction * lambda };
         return true;
     }
 
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="self"/>. The hit normal points out of the obstacle; an overlap at the start
     /// reports distance 0 and a zero normal.
     /// </summary>
-    internal bool SweepCapsule(float radius, float halfStraight, Vector3 centre, Vector3 direction, float length, Collider self, out RaycastHit hit)
+    internal bool SweepCapsule(float radius, float halfStraight, Vector3 centre, Vector3 direction, float length, Collider self, out RayHit hit)
     {
         hit = default;
         SetQuery(false, Collider.AllLayers, null, self);
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         if (!found || proxy is not IColliderShape owned) return false;
         // The sweep's normal points from the capsule into the obstacle; ours points out of it.
-        hit = new RaycastHit { Collider = owned.Owner, Distance = lambda, Normal = -normal.ToV(), Point = pointB.ToV() };
+        hit = new RayHit { Collider = owned.Owner, Distance = lambda, Normal = -normal.ToV(), Point = pointB.ToV() };
         return true;
     }
 
@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape owned) return false;
         var c = owned.Owner;
-        if (c.isTrigger && !queryTriggers) return false;
+        if (c.trigger && !queryTriggers) return false;
         if ((queryMask & (1 << c.layer)) == 0) return false;
         if (c == queryIgnoredCollider) return false;
         return queryIgnoredBody == null || c.Host != queryIgnoredBody;

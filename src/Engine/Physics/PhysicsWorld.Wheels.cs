@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = w.Transform;
-        var mount = t.TransformPoint(w.center);
+        var mount = t.ToWorld(w.center);
         var down = -t.Up;
         float reach = MathF.Max(0f, w.suspensionDistance) + MathF.Max(0f, w.radius);
         if (reach <= 0f || !CastForWheel(mount, down, reach, body.JBody, out var hit)) return;

@@ -83,9 +83,9 @@ public sealed partial class PhysicsWorld : RuntimeModule
         jb.Tag = b;
         b.World = this;
         b.JBody = jb;
-        jb.AffectedByGravity = b.useGravity;
-        jb.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (b.freezeRotation) jb.AllowedMotion = MotionAxes.Linear;
+        jb.AffectedByGravity = b.gravity;
+        jb.MotionType = b.kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.lockRotation) jb.AllowedMotion = MotionAxes.Linear;
         PlaceBody(b);
         if (jb.MotionType == MotionType.Dynamic)
         {
@@ -133,14 +133,14 @@ public sealed partial class PhysicsWorld : RuntimeModule
     {
         if (b.JBody == null) return;
         float dt = Runtime.Time.FixedDeltaTime;
-        b.JBody.Damping = (Math.Clamp(b.drag * dt, 0f, 1f), Math.Clamp(b.angularDrag * dt, 0f, 1f));
+        b.JBody.Damping = (Math.Clamp(b.drag * dt, 0f, 1f), Math.Clamp(b.angularDamping * dt, 0f, 1f));
     }
 
     internal void ApplyMotionType(RigidBody b)
     {
         if (b.JBody == null) return;
-        b.JBody.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (b.isKinematic)
+        b.JBody.MotionType = b.kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.kinematic)
         {
             b.JBody.Velocity = default;
             b.JBody.AngularVelocity = default;
@@ -225,6 +225,6 @@ public sealed partial class PhysicsWorld : RuntimeModule
     private sealed class TriggerPairFilter : Jitter2.Collision.IBroadPhaseFilter
     {
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
-            !(a is IColliderShape ca && ca.Owner.isTrigger) && !(b is IColliderShape cb && cb.Owner.isTrigger);
+            !(a is IColliderShape ca && ca.Owner.trigger) && !(b is IColliderShape cb && cb.Owner.trigger);
     }
 }

@@ -17,8 +17,8 @@ public sealed class RigidBody : Component
     private float massKg = 1f;
     private float linearDrag;
     private float angularDragPerSecond = 0.05f;
-    private bool gravity = true;
-    private bool kinematic;
+    private bool gravityOn = true;
+    private bool kinematicOn;
     private bool frozen;
     private Vector3 localCentre;
     private Vector3 storedVelocity;
@@ -47,28 +47,28 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular drag, per second, like <see cref="drag"/> for spin. 0 or more; 0.05 by default.</summary>
-    public float angularDrag
+    public float angularDamping
     {
         get => angularDragPerSecond;
-        set { angularDragPerSecond = NonNegative(value, nameof(angularDrag)); World?.ApplyDamping(this); }
+        set { angularDragPerSecond = NonNegative(value, nameof(angularDamping)); World?.ApplyDamping(this); }
     }
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
-    public bool useGravity
+    public bool gravity
     {
-        get => gravity;
-        set { gravity = value; if (JBody != null) JBody.AffectedByGravity = value; }
+        get => gravityOn;
+        set { gravityOn = value; if (JBody != null) JBody.AffectedByGravity = value; }
     }
 
     /// <summary>A kinematic body is moved only by hand (through its transform); it pushes others but nothing pushes it.</summary>
-    public bool isKinematic
+    public bool kinematic
     {
-        get => kinematic;
-        set { kinematic = value; World?.ApplyMotionType(this); }
+        get => kinematicOn;
+        set { kinematicOn = value; World?.ApplyMotionType(this); }
     }
 
     /// <summary>Frozen rotation: contacts and forces never turn the body; turning its transform by hand still does.</summary>
-    public bool freezeRotation
+    public bool lockRotation
     {
         get => frozen;
         set { frozen = value; if (JBody != null) JBody.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All; }
@@ -109,7 +109,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => JBody != null ? JBody.Position.ToV() : Transform.TransformPoint(localCentre);
+    public Vector3 WorldCenterOfMass => JBody != null ? JBody.Position.ToV() : Transform.ToWorld(localCentre);
 
     /// <summary>True while the simulation has put the body to sleep (it wakes on contact, a force or a hand move).</summary>
     public bool IsSleeping => JBody != null && !JBody.IsActive;

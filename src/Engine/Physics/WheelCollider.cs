@@ -68,7 +68,7 @@ public sealed class WheelCollider : Component
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Ground contact of the latest fixed step; false (and a default hit) while airborne.</summary>
-    public bool GetGroundHit(out WheelGroundHit hit)
+    public bool TryGetContact(out WheelGroundHit hit)
     {
         hit = Grounded ? Hit : default;
         return Grounded;

@@ -39,12 +39,12 @@ public class Camera : Component
     /// Screen pixels of a world point: x from the left, y from the bottom, z the depth in metres in
     /// front of the camera (negative for points behind it, whose x and y are then mirrored).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => Projection.WorldToScreen(world, Transform.Position, Transform.Rotation, fieldOfView, ScreenSize());
+    public Vector3 ProjectToScreen(Vector3 world) => Projection.WorldToScreen(world, Transform.Position, Transform.Rotation, fieldOfView, ScreenSize());
 
     /// <summary>The ray from the camera through screen pixel <paramref name="screen"/> (x from the left, y from the bottom).</summary>
-    public ViewRay ScreenPointToRay(Vector2 screen) => Projection.ScreenToRay(screen, Transform.Position, Transform.Rotation, fieldOfView, nearClip, ScreenSize());
+    public ViewRay RayThroughPixel(Vector2 screen) => Projection.ScreenToRay(screen, Transform.Position, Transform.Rotation, fieldOfView, nearClip, ScreenSize());
 
-    /// <summary>The world point at screen pixel (x, y) and depth z metres in front of the camera; the inverse of <see cref="WorldToScreenPoint"/>.</summary>
+    /// <summary>The world point at screen pixel (x, y) and depth z metres in front of the camera; the inverse of <see cref="ProjectToScreen"/>.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var ray = Projection.ScreenToRay(new Vector2(screen.X, screen.Y), Transform.Position, Transform.Rotation, fieldOfView, 0f, ScreenSize());

@@ -21,7 +21,7 @@ public partial class GraphicsModule : RuntimeModule
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Live mesh renderers.</summary>
-    public List<MeshRenderer> Renderers { get; } = new();
+    public List<MeshView> Renderers { get; } = new();
 
     /// <summary>Live lights.</summary>
     public List<Light> Lights { get; } = new();

@@ -71,7 +71,7 @@ public sealed class GraphicsSettings
     /// Fixed-DPI resolution scaling factor, 0.1..4: the 3D image is rendered at this share of the
     /// window's pixels (times the preset's render scale) and stretched to the window.
     /// </summary>
-    public float ResolutionScalingFixedDpiFactor
+    public float FixedDpiScale
     {
         get => dpiFactor;
         set => dpiFactor = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : throw new ArgumentOutOfRangeException(nameof(value), value, "The scaling factor must be a finite number such as 1.");

@@ -97,7 +97,7 @@ internal sealed class SetActiveStep : IScenarioStep
     public void Run(ScenarioRunner runner, JsonElement step)
     {
         var obj = runner.FindObject(step.GetProperty(Kind).GetString() ?? "");
-        obj.SetActive(!step.TryGetProperty("value", out var v) || v.GetBoolean());
+        obj.IsActive = !step.TryGetProperty("value", out var v) || v.GetBoolean();
     }
 }
 

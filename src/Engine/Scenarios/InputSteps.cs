@@ -21,7 +21,7 @@ internal static class InputStepValues
     }
 
     public static T Control<T>(ScenarioRunner runner, string path) where T : class =>
-        runner.FindObject(path).GetComponent<T>() ?? throw new ScenarioException($"'{path}' has no {typeof(T).Name}");
+        runner.FindObject(path).Get<T>() ?? throw new ScenarioException($"'{path}' has no {typeof(T).Name}");
 }
 
 /// <summary>{"press": "Canvas/Jump"} holds a control until {"release": ...}; with "hold": seconds it lets go by itself.</summary>

@@ -82,7 +82,7 @@ public static class StateDump
                 w.WriteStartObject();
                 w.WriteString("path", obj.Transform.Path);
                 w.WriteString("tag", obj.Tag);
-                w.WriteBoolean("active", obj.ActiveInHierarchy);
+                w.WriteBoolean("active", obj.IsActiveInTree);
                 var p = obj.Transform.Position;
                 w.WriteStartArray("position");
                 w.WriteNumberValue(p.X); w.WriteNumberValue(p.Y); w.WriteNumberValue(p.Z);

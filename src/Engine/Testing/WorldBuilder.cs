@@ -26,7 +26,7 @@ public sealed class WorldBuilder : IDisposable
 
     /// <summary>An object with one component of type <typeparamref name="T"/>; the component's <c>Created</c> has run.</summary>
     public T With<T>(string name, Vector3 position = default, SceneObject? parent = null) where T : Component, new() =>
-        Object(name, position, parent).AddComponent<T>();
+        Object(name, position, parent).Add<T>();
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="secondsPerFrame"/>.</summary>
     public WorldBuilder Advance(int frames = 1, float secondsPerFrame = 0.02f)

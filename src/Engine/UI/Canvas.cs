@@ -15,7 +15,7 @@ public class Canvas : Component
     public System.Numerics.Vector2 referenceResolution = new(1280, 720);
 
     /// <summary>0 scales with the width, 1 with the height, between blends the two (logarithmically).</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float widthHeightBalance = 0.5f;
 
     /// <summary>Higher draws on top.</summary>
     public int sortOrder;
@@ -28,7 +28,7 @@ public class Canvas : Component
             var g = Runtime.GetModule<GraphicsModule>();
             float w = MathF.Log(g.ScreenWidth / MathF.Max(1f, referenceResolution.X));
             float h = MathF.Log(g.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
-            return MathF.Exp(w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+            return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
         }
     }
 

@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Text on the interface, drawn with the system font (Latin and Cyrillic). Changes to the text show
-/// from the next drawn frame. Labels do not stop fingers unless <see cref="Graphic.raycastTarget"/> is set.
+/// from the next drawn frame. Labels do not stop fingers unless <see cref="Graphic.takesFingers"/> is set.
 /// </summary>
 public class Label : Graphic
 {
@@ -19,7 +19,7 @@ public class Label : Graphic
     /// <summary>Breaks lines at spaces to fit the width; without it lines run on past the edge.</summary>
     public bool wrap = true;
 
-    public Label() { raycastTarget = false; }
+    public Label() { takesFingers = false; }
 
     internal override void AppendDraw(UiDrawList list, ScreenRect rect, float scale)
     {

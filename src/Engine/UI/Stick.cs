@@ -30,7 +30,7 @@ public class Stick : Control
     public float knobRange = 3f;
 
     /// <summary>The knob, a child of the stick anchored at its centre; null draws a built-in knob.</summary>
-    public RectTransform? knob;
+    public UiRect? knob;
 
     /// <summary>Colours of the built-in look (used when there is no knob object).</summary>
     public Color ringColor = new(1f, 1f, 1f, 0.25f);
@@ -154,7 +154,7 @@ public class Stick : Control
     {
         if (knob == null || !knob.IsAlive) return;
         float scale = knob.Canvas?.ScaleFactor ?? 1f;
-        knob.anchoredPosition = knobOffset * RadiusPixels / scale;
+        knob.offset = knobOffset * RadiusPixels / scale;
     }
 
     internal override void AppendDraw(UiDrawList list, ScreenRect rect, float scale)

@@ -87,5 +87,5 @@ public sealed class UiDriver
     }
 
     private static Control ControlOn(SceneObject obj) =>
-        obj.GetComponent<Control>() ?? throw new ArgumentException($"'{obj.Transform.Path}' has no button, slider, stick or touch field.", nameof(obj));
+        obj.Get<Control>() ?? throw new ArgumentException($"'{obj.Transform.Path}' has no button, slider, stick or touch field.", nameof(obj));
 }

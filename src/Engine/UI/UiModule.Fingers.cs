@@ -53,9 +53,9 @@ public sealed partial class UiModule
             {
                 if (c.HitTest(p)) return c;
             }
-            else if (e is Graphic g && g.raycastTarget && g.ScreenRect.Contains(p))
+            else if (e is Graphic g && g.takesFingers && g.ScreenRect.Contains(p))
             {
-                var owner = g.Owner.GetComponentInParent<Control>();
+                var owner = g.Owner.FindAbove<Control>();
                 return owner != null && owner.IsLive ? owner : null;
             }
         }

@@ -19,11 +19,11 @@ public sealed partial class UiModule
         var stick = First<Stick>();
         if (stick == null) return;
         var keys = new Vector2(
-            (input.IsKeyHeld(b.StickRight) ? 1f : 0f) - (input.IsKeyHeld(b.StickLeft) ? 1f : 0f),
-            (input.IsKeyHeld(b.StickUp) ? 1f : 0f) - (input.IsKeyHeld(b.StickDown) ? 1f : 0f));
+            (input.IsHeld(b.StickRight) ? 1f : 0f) - (input.IsHeld(b.StickLeft) ? 1f : 0f),
+            (input.IsHeld(b.StickUp) ? 1f : 0f) - (input.IsHeld(b.StickDown) ? 1f : 0f));
         var pad = input.Gamepad.LeftStick;
         pad = pad.Length() <= b.GamepadDeadZone ? Vector2.Zero : pad;
-        bool run = input.IsKeyHeld(b.RunKey) || input.Gamepad.IsHeld(GamepadButton.LeftStickPress);
+        bool run = input.IsHeld(b.RunKey) || input.Gamepad.IsHeld(GamepadButton.LeftStickPress);
         Vector2 offset = Vector2.Zero;
         if (keys != Vector2.Zero) offset = Vector2.Normalize(keys);
         else if (pad != Vector2.Zero) offset = pad.Length() > 1f ? Vector2.Normalize(pad) : pad;
@@ -45,7 +45,7 @@ public sealed partial class UiModule
         {
             if (elements[i] is not Button button) continue;
             var key = ShortcutOf(button);
-            if (key != Key.None) Drive(button, input.IsKeyDownThisFrame(key), input.IsKeyUpThisFrame(key), pad: false);
+            if (key != Key.None) Drive(button, input.WasPressed(key), input.WasReleased(key), pad: false);
             if (PadButtonOf(button, key, input.Bindings) is { } pad)
                 Drive(button, input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
         }

@@ -84,7 +84,7 @@ public sealed partial class UiModule : RuntimeModule
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            var canvas = e.Owner.GetComponentInParent<Canvas>();
+            var canvas = e.Owner.FindAbove<Canvas>();
             e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
         }
         var g = Runtime.GetModule<Rendering.GraphicsModule>();
@@ -102,14 +102,14 @@ public sealed partial class UiModule : RuntimeModule
         {
             var c = canvases[i];
             // A canvas inside another is walked with its parent.
-            if (c.Transform.Parent?.Owner.GetComponentInParent<Canvas>() != null) continue;
+            if (c.Transform.Parent?.Owner.FindAbove<Canvas>() != null) continue;
             Collect(c.Owner);
         }
     }
 
     private void Collect(SceneObject obj)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        if (!obj.IsActive || !obj.IsAlive) return;
         var comps = obj.Components;
         // A canvas turned off hides everything under it, nested canvases included.
         for (int i = 0; i < comps.Count; i++)

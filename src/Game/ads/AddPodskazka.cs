@@ -22,7 +22,7 @@ public sealed class AddPodskazka : RewardedSlot
 
     private protected override void RewardEffect()
     {
-        Pods.SetActive(true);
-        Objav.SetActive(false);
+        Pods.IsActive = true;
+        Objav.IsActive = false;
     }
 }

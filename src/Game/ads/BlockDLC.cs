@@ -46,8 +46,8 @@ public sealed class BlockDLC : RewardedSlot
         int score = Score();
         // Both objects every frame: the content closes again if the score drops.
         bool open = score >= UnlockScore || adsshow >= UnlockCount;
-        openDLC.SetActive(open);
-        blockDC.SetActive(!open);
+        openDLC.IsActive = open;
+        blockDC.IsActive = !open;
     }
 
     private HappyEnd? score;
@@ -57,7 +57,7 @@ public sealed class BlockDLC : RewardedSlot
     private int Score()
     {
         if (score is { IsAlive: true }) return score.Score1;
-        score = ochki?.GetComponent<HappyEnd>();
+        score = ochki?.Get<HappyEnd>();
         if (score != null) return score.Score1;
         if (!warnedNoScore) Runtime.Log.Error($"BlockDLC on '{Owner.Transform.Path}': ochki ({(ochki == null ? "not set" : "'" + ochki.Name + "'")}) carries no HappyEnd; the score counts as 0.");
         warnedNoScore = true;

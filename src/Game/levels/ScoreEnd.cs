@@ -75,13 +75,13 @@ public sealed class ScoreEnd : Behaviour
     {
         // Without the key the marker stays as the scene placed it.
         if (!Runtime.Prefs.HasKey(key)) return;
-        marker?.SetActive(Runtime.Prefs.GetInt(key) == 0);
+        marker?.IsActive = Runtime.Prefs.GetInt(key) == 0;
     }
 
     private void Complete(SceneObject? marker, string flag)
     {
         AwardPoint();
-        marker?.SetActive(false);
+        marker?.IsActive = false;
         Runtime.Prefs.SetInt(flag, 1);
         Runtime.Prefs.Save();
         noll = Idle;

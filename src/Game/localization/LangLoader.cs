@@ -22,8 +22,8 @@ public sealed class LangLoader : Behaviour
 
         // A missing or broken template has already been reported by the content loader.
         if (Runtime.Content.GetTemplate(TemplatePath) is not { } template) return;
-        var copy = Runtime.Content.Instantiate(template);
-        langController = copy?.GetComponent<LangController>();
+        var copy = Runtime.Content.Spawn(template);
+        langController = copy?.Get<LangController>();
         if (copy != null && langController == null)
             Runtime.Log.Error($"Template '{TemplatePath}' ({template.FilePath}) carries no LangController; localized labels in '{Runtime.ActiveScene.Name}' have nothing to ask.");
     }

@@ -22,7 +22,7 @@ public sealed class LocalizedText : Behaviour
 
     protected override void FirstFrame()
     {
-        text = GetComponent<Label>();
+        text = Get<Label>();
         ResetText();
     }
 
@@ -39,7 +39,7 @@ public sealed class LocalizedText : Behaviour
         }
         // A language change can reach a label that was shown this frame and has not had its first
         // frame yet; it fetches its label now instead of failing.
-        text ??= GetComponent<Label>();
+        text ??= Get<Label>();
         if (text == null)
         {
             if (!reportedNoLabel)

@@ -26,7 +26,7 @@ public sealed partial class Controller
         jumpHold = false;
         jumpDone = true;
         jumpHoldTimer = 0f;
-        stepsAudio.PlayOneShot(jumpSound);
+        stepsAudio.PlayOnce(jumpSound);
         Jump(jumpHeight);
     }
 
@@ -71,7 +71,7 @@ public sealed partial class Controller
     {
         if (allowLandingSound)
         {
-            stepsAudio.PlayOneShot(landingSound);
+            stepsAudio.PlayOnce(landingSound);
             allowLandingSound = false;
         }
         floor = true;
@@ -91,8 +91,8 @@ public sealed partial class Controller
 
     private void ChangePose(Pose pose, Engine.Audio.AudioClip? sound)
     {
-        bodyAnimator.SetInteger("pose", (int)pose);
-        stepsAudio.PlayOneShot(sound);
+        bodyAnimator.Set("pose", (int)pose);
+        stepsAudio.PlayOnce(sound);
         currentPose = pose;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class Controller
         cameraTransform.LocalRotation = Quaternion.Slerp(cameraTransform.LocalRotation, goal, MathF.Min(rotationSmooth * dt, 1f));
     }
 
-    private void SetHeadMotion(float m) => cameraAnimator.SetInteger("state", HeadMotionLevel(m, joystickRunMagnitude));
+    private void SetHeadMotion(float m) => cameraAnimator.Set("state", HeadMotionLevel(m, joystickRunMagnitude));
 
     private void ChooseMotionState(float m)
     {
@@ -58,7 +58,7 @@ public sealed partial class Controller
         if (!floor || currentState == State.Idle) return;
         if (stepTimer <= 0f)
         {
-            if (stepSounds.Length > 0) stepsAudio.PlayOneShot(stepSounds[Runtime.Random.NextInt(0, stepSounds.Length)]);
+            if (stepSounds.Length > 0) stepsAudio.PlayOnce(stepSounds[Runtime.Random.NextInt(0, stepSounds.Length)]);
             stepTimer = StepInterval;
         }
         stepTimer -= dt;
@@ -72,7 +72,7 @@ public sealed partial class Controller
         jumpHoldTimer += dt;
         if (jumpHoldTimer >= superJumpTime)
         {
-            stepsAudio.PlayOneShot(jumpSound);
+            stepsAudio.PlayOnce(jumpSound);
             Jump(superJumpHeight);
             jumpHoldTimer = 0f;
             jumpHold = false;

@@ -50,9 +50,9 @@ public sealed partial class Controller
 
     private void FindComponents()
     {
-        bodyAnimator = GetComponent<AnimationController>()!;
-        physics = GetComponent<RigidBody>()!;
-        cameraAnimator = cameraTransform.Owner.GetComponent<AnimationController>()!;
+        bodyAnimator = Get<AnimationController>()!;
+        physics = Get<RigidBody>()!;
+        cameraAnimator = cameraTransform.Owner.Get<AnimationController>()!;
     }
 
     private void SubscribeSensors()

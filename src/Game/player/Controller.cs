@@ -126,8 +126,8 @@ public sealed partial class Controller : Behaviour
         KeepSettingsInRange();
         LoadSounds();
         FindComponents();
-        physics.freezeRotation = true;
-        physics.useGravity = false;
+        physics.lockRotation = true;
+        physics.gravity = false;
         cameraOrigin = cameraTransform.LocalRotation;
         bodyOrigin = Transform.LocalRotation;
         SubscribeSensors();
@@ -160,7 +160,7 @@ public sealed partial class Controller : Behaviour
         float h = joystick.input.X, v = joystick.input.Y;
         if (joystick.snapX) h = joystick.Snap(h, StickAxis.Horizontal);
         if (joystick.snapY) v = joystick.Snap(v, StickAxis.Vertical);
-        target = Transform.TransformDirection(new Vector3(h, 0f, v)) * currentSpeed;
+        target = Transform.ToWorldDirection(new Vector3(h, 0f, v)) * currentSpeed;
         smoothTarget += (target - smoothTarget) * Math.Clamp(motionSmooth * fdt, 0f, 1f);
         velocity = physics.Velocity;
         change = new Vector3(

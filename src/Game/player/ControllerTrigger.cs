@@ -64,7 +64,7 @@ public sealed class ControllerTrigger : Behaviour
     }
 
     /// <summary>True for trigger volumes that are not ground: they neither fire callbacks nor count.</summary>
-    internal static bool IsIgnored(Collider other) => other.isTrigger && other.Tag != FloorTag;
+    internal static bool IsIgnored(Collider other) => other.trigger && other.Tag != FloorTag;
 
     private static void Call(List<OnTrueDelegate> callbacks)
     {

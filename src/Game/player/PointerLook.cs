@@ -45,7 +45,7 @@ public sealed class PointerLook : Behaviour
     {
         var input = Runtime.GetModule<InputModule>();
         var pointer = input.MousePosition;
-        bool held = input.GetMouseButton(0);
+        bool held = input.IsMouseHeld(0);
         if (held && dragging)
         {
             angles += (pointer - lastPointer) * (degreesPerPixel * sensitivity);

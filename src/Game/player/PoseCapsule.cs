@@ -42,11 +42,11 @@ public sealed class PoseCapsule : Behaviour
     {
         var world = Runtime.GetModule<PhysicsWorld>();
         var up = Transform.Up;
-        var top = Transform.TransformPoint(new Vector3(capsule.center.X, capsule.height, capsule.center.Z)) + up * 0.02f;
+        var top = Transform.ToWorld(new Vector3(capsule.center.X, capsule.height, capsule.center.Z)) + up * 0.02f;
         float r = capsule.radius * 0.8f;
         for (int i = 0; i < RimOffsets.Length; i++)
         {
-            var from = top + Transform.TransformDirection(RimOffsets[i] * r);
+            var from = top + Transform.ToWorldDirection(RimOffsets[i] * r);
             if (world.Raycast(from, up, rise, out _)) return false;
         }
         return true;

@@ -16,7 +16,7 @@ public sealed class StickNull : Behaviour
     public Stick handle = null!;
 
     /// <summary>The stick's knob, put back at the centre.</summary>
-    public RectTransform joy = null!;
+    public UiRect joy = null!;
 
     protected override void TriggerEntered(Collider other)
     {

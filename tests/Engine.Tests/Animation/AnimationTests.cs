@@ -35,8 +35,8 @@ public sealed class AnimationTests : IDisposable
     {
         var body = world.Object("Body");
         var head = world.Object("Head", new Vector3(0, 1.6f, 0), body);
-        var listener = body.AddComponent<Listener>();
-        var c = body.AddComponent<AnimationController>();
+        var listener = body.Add<Listener>();
+        var c = body.Add<AnimationController>();
         c.Graph = AnimationGraphReader.Parse("pose", "(pose)", PoseGraph);
         return (c, head.Transform, listener);
     }
@@ -48,14 +48,14 @@ public sealed class AnimationTests : IDisposable
         world.Advance(1);
         Assert.Equal("Stand", c.CurrentState);
 
-        c.SetInteger("pose", 1);
+        c.Set("pose", 1);
         world.AdvanceSeconds(0.6f);
 
         Assert.Equal("Sit", c.CurrentState);
         Assert.Equal(1.0f, head.LocalPosition.Y, 3);
         Assert.Equal(1, listener.halfways);
 
-        c.SetInteger("pose", 0);
+        c.Set("pose", 0);
         world.Advance(1);
         Assert.True(c.IsInTransition);
         world.AdvanceSeconds(0.2f);
@@ -67,7 +67,7 @@ public sealed class AnimationTests : IDisposable
     public void TriggerFiresOnceAndExitTimeReturns()
     {
         var (c, _, _) = Rig();
-        c.SetTrigger("shake");
+        c.Fire("shake");
         world.Advance(1);
         Assert.Equal("Shake", c.CurrentState);
         Assert.False(c.IsTriggerSet("shake"));
@@ -126,7 +126,7 @@ public sealed class AnimationTests : IDisposable
     {
         var door = world.Object("Door");
         var leaf = world.Object("Leaf", parent: door);
-        var player = door.AddComponent<ClipPlayer>();
+        var player = door.Add<ClipPlayer>();
         player.ClipSet = AnimationGraphReader.Parse("door", "(door)", """
             {"clips": {"open": {"length": 1, "tracks": [{"path": "Leaf", "rotation": [[0, 0, 0, 0], [1, 0, 90, 0]]}]}}}
             """);

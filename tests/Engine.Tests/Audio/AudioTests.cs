@@ -88,9 +88,9 @@ public sealed class AudioTests : IDisposable
         var (w, s) = Source(1f);
         using var _ = w;
         var shot = AudioClip.FromFile(Wav("shot", 0.3f), w.Runtime.Log);
-        s.PlayOneShot(shot);
+        s.PlayOnce(shot);
         w.Advance();
-        s.PlayOneShot(shot);
+        s.PlayOnce(shot);
         w.Advance();
         Assert.Equal(2, s.OneShots.Count);
         Assert.True(s.isPlaying);
@@ -100,18 +100,18 @@ public sealed class AudioTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RolloffMode.Logarithmic, 0.5f, 1f)]
-    [InlineData(RolloffMode.Logarithmic, 4f, 0.25f)]
-    [InlineData(RolloffMode.Linear, 10.5f, 0.5f)]
-    [InlineData(RolloffMode.Linear, 50f, 0f)]
-    public void Spatial_volume_falls_with_distance_to_the_main_camera(RolloffMode mode, float distance, float expected)
+    [InlineData(DistanceFade.Logarithmic, 0.5f, 1f)]
+    [InlineData(DistanceFade.Logarithmic, 4f, 0.25f)]
+    [InlineData(DistanceFade.Linear, 10.5f, 0.5f)]
+    [InlineData(DistanceFade.Linear, 50f, 0f)]
+    public void Spatial_volume_falls_with_distance_to_the_main_camera(DistanceFade mode, float distance, float expected)
     {
         var (w, s) = Source(5f, loop: true);
         using var _ = w;
-        var ear = w.Object("Ear").AddComponent<Engine.Rendering.Camera>();
+        var ear = w.Object("Ear").Add<Engine.Rendering.Camera>();
         ear.Owner.Tag = Engine.Rendering.Camera.MainCameraTag;
         s.Transform.Position = new Vector3(0, 0, distance);
-        s.rolloffMode = mode;
+        s.distanceFade = mode;
         s.minDistance = 1f;
         s.maxDistance = 20f;
         s.spatialBlend = 1f;
@@ -138,12 +138,12 @@ public sealed class AudioTests : IDisposable
     {
         using var w = new WorldBuilder();
         var o = w.Object("Speaker");
-        o.SetActive(false);
-        var s = o.AddComponent<AudioSource>();
+        o.IsActive = false;
+        var s = o.Add<AudioSource>();
         s.clip = AudioClip.FromFile(Wav("loop", 1f), w.Runtime.Log);
         s.playOnAwake = true;
         Assert.False(s.isPlaying);
-        o.SetActive(true);
+        o.IsActive = true;
         Assert.True(s.isPlaying);
     }
 
@@ -185,7 +185,7 @@ public sealed class AudioTests : IDisposable
         using var _ = w;
         s.pitch = 0f;
         var shot = AudioClip.FromFile(Wav("zero", 0.001f), w.Runtime.Log);
-        s.PlayOneShot(shot);
+        s.PlayOnce(shot);
         w.AdvanceSeconds(0.5f);
         Assert.True(s.OneShots.Count == 0, $"{s.OneShots.Count} one-shot voices still held at pitch 0");
     }

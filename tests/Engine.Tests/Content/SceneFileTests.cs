@@ -44,7 +44,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Empty(Errors(r));
         var a = r.FindObject("A")!;
         var b = r.FindObject("B")!;
-        var k = a.GetComponent<AllKinds>()!;
+        var k = a.Get<AllKinds>()!;
         Assert.Equal("soldier", a.Tag);
         Assert.Equal(new Vector3(1, 2, 3), a.Transform.Position);
         Assert.Equal(90f, a.Transform.EulerAngles.Y, 3);
@@ -62,7 +62,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal((0.4f, 1f), (k.curve.extremumSlip, k.curve.extremumValue));
         Assert.Same(b, k.other);
         Assert.Same(b.Transform, k.otherTransform);
-        Assert.Same(b.GetComponent<AllKinds>(), k.peer);
+        Assert.Same(b.Get<AllKinds>(), k.peer);
         Assert.Equal("two", ((Marker)k.second!).note);
         Assert.Equal(new[] { a, b }, k.many);
         Assert.Equal("Thing", k.spawn!.Name);
@@ -80,18 +80,18 @@ public sealed class SceneFileTests : IDisposable
               {"target": "@t/AllKinds", "method": "Poke"},
               {"target": "@t/AllKinds", "method": "Take", "args": ["@t/AllKinds"]},
               {"target": "@t/AllKinds", "method": "Toggle"},
-              {"target": "@hidden", "method": "SetActive", "args": [true]}
+              {"target": "@hidden", "method": "IsActive", "args": [true]}
           ]}]},
           {"id": "hidden", "name": "Hidden", "active": false}
         ]
         """);
         Assert.Empty(Errors(r));
-        var k = r.FindObject("T")!.GetComponent<AllKinds>()!;
+        var k = r.FindObject("T")!.Get<AllKinds>()!;
 
         k.onDone.Invoke(true); // Toggle takes the event's own value
 
         Assert.Equal(new[] { "hix3", "poke", "take T", "toggle True" }, k.calls);
-        Assert.True(r.FindObject("Hidden")!.ActiveSelf);
+        Assert.True(r.FindObject("Hidden")!.IsActive);
     }
 
     [Fact]
@@ -115,11 +115,11 @@ public sealed class SceneFileTests : IDisposable
         var e2 = r.FindObject("E2")!;
         Assert.Equal("enemy", e1.Tag);
         Assert.Equal(new Vector3(5, 0, 0), e1.Transform.Position);
-        Assert.Equal(new[] { "first", "other" }, e1.GetComponents<Marker>().Select(m => m.note));
-        Assert.Equal(new[] { "base", "second" }, e2.GetComponents<Marker>().Select(m => m.note));
-        Assert.Equal(9, r.FindObject("E1/Eye")!.GetComponent<AllKinds>()!.whole);
-        Assert.Equal(1, r.FindObject("E2/Eye")!.GetComponent<AllKinds>()!.whole);
-        Assert.Same(r.FindObject("E1/Eye")!.GetComponent<AllKinds>(), r.FindObject("Watcher")!.GetComponent<AllKinds>()!.peer);
+        Assert.Equal(new[] { "first", "other" }, e1.GetAll<Marker>().Select(m => m.note));
+        Assert.Equal(new[] { "base", "second" }, e2.GetAll<Marker>().Select(m => m.note));
+        Assert.Equal(9, r.FindObject("E1/Eye")!.Get<AllKinds>()!.whole);
+        Assert.Equal(1, r.FindObject("E2/Eye")!.Get<AllKinds>()!.whole);
+        Assert.Same(r.FindObject("E1/Eye")!.Get<AllKinds>(), r.FindObject("Watcher")!.Get<AllKinds>()!.peer);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class SceneFileTests : IDisposable
         Probe.Journal.Clear();
         var template = r.Content.GetTemplate("Pickup")!;
 
-        var copy = r.Content.Instantiate(template, new Vector3(0, 3, 0), Engine.Core.MathUtil.FromEuler(0, 45, 0))!;
+        var copy = r.Content.Spawn(template, new Vector3(0, 3, 0), Engine.Core.MathUtil.FromEuler(0, 45, 0))!;
 
         Assert.Equal(new[] { "Created" }, Probe.Of("pickup"));
         Assert.Equal(new Vector3(0, 3, 0), copy.Transform.Position);
@@ -196,7 +196,7 @@ public sealed class SceneFileTests : IDisposable
     public void ABadFieldLeavesTheRestOfTheComponentBound()
     {
         var r = Load("""[{"name": "x", "components": [{"type": "AllKinds", "whole": "bad", "number": 4}]}]""");
-        var k = r.FindObject("x")!.GetComponent<AllKinds>()!;
+        var k = r.FindObject("x")!.Get<AllKinds>()!;
         Assert.Equal((0, 4f), (k.whole, k.number));
         Assert.Single(Errors(r));
     }

@@ -42,19 +42,19 @@ public sealed class HookOrderTests : IDisposable
     public void InactiveObjectGetsNoHooksUntilFirstActivatedThenCreatedRunsOnce()
     {
         var parent = world.Object("parent");
-        parent.SetActive(false);
+        parent.IsActive = false;
         var child = world.Object("child", parent: parent);
-        child.AddComponent(new Probe { label = "c" });
+        child.Add(new Probe { label = "c" });
 
         world.Advance(2);
         Assert.Empty(Probe.Of("c"));
 
-        parent.SetActive(true);
+        parent.IsActive = true;
         Assert.Equal(new[] { "Created" }, Probe.Of("c"));
         world.Advance(1);
-        parent.SetActive(false);
+        parent.IsActive = false;
         world.Advance(2);
-        parent.SetActive(true);
+        parent.IsActive = true;
         world.Advance(1);
 
         Assert.Equal(new[] { "Created", "FirstFrame", "Frame", "Frame" }, Probe.Of("c").Where(h => h != "PhysicsStep"));
@@ -65,7 +65,7 @@ public sealed class HookOrderTests : IDisposable
     {
         var obj = world.Object("o");
         var probe = new Probe { label = "p", Enabled = false };
-        obj.AddComponent(probe);
+        obj.Add(probe);
         world.Advance(2);
         Assert.Equal(new[] { "Created" }, Probe.Of("p"));
 
@@ -78,7 +78,7 @@ public sealed class HookOrderTests : IDisposable
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {
         var victim = world.With<Probe>("victim");
-        var killer = world.Object("killer").AddComponent<DestroyOnFrame>();
+        var killer = world.Object("killer").Add<DestroyOnFrame>();
         killer.target = victim.Owner;
         world.Advance(1);
 
@@ -135,7 +135,7 @@ public sealed class HookOrderTests : IDisposable
     public void FindFirstAndFindAllSeeOnlyActiveObjectsUnlessAsked()
     {
         var hidden = world.With<Probe>("hidden");
-        hidden.Owner.SetActive(false);
+        hidden.Owner.IsActive = false;
         var shown = world.With<Probe>("shown");
 
         Assert.Same(shown, world.Runtime.FindFirst<Probe>());

@@ -40,7 +40,7 @@ public sealed class RobustnessTests : IDisposable
     {
         var r = LoadScene("""[{"name": "flat", "components": [{"type": "FailsToStart"}, {"type": "Probe", "label": "flat"}], "children": [{"name": "child"}]}]""");
 
-        var broken = r.FindObject("flat")!.GetComponent<FailsToStart>()!;
+        var broken = r.FindObject("flat")!.Get<FailsToStart>()!;
         Assert.False(broken.IsLive);
         Assert.False(broken.Enabled);
         Assert.Single(Errors(r), e => e.Contains("FailsToStart on 'flat' could not start"));
@@ -124,11 +124,11 @@ public sealed class RobustnessTests : IDisposable
         using var world = new WorldBuilder();
         var t = world.With<TwoCalls>("t");
         t.Schedule(nameof(TwoCalls.Second), 0.1f);
-        t.Owner.SetActive(false);
+        t.Owner.IsActive = false;
         world.AdvanceSeconds(0.5f);
         Assert.Empty(t.ran);
 
-        t.Owner.SetActive(true);
+        t.Owner.IsActive = true;
         world.Advance(2);
 
         Assert.Equal(new[] { "second" }, t.ran);
@@ -176,7 +176,7 @@ public sealed class SpawnsOnDestroy : Behaviour
     protected internal override void Destroyed()
     {
         Spawned = new SceneObject(Runtime, "Orphan");
-        SpawnedProbe = (Probe)Spawned.AddComponent(new Probe { label = "orphan" });
+        SpawnedProbe = (Probe)Spawned.Add(new Probe { label = "orphan" });
     }
 }
 

@@ -50,7 +50,7 @@ public sealed class TransformTests : IDisposable
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
 
         Near(new Vector3(12, 0, 0), child.Transform.Position, "child one unit ahead of a parent turned right and doubled");
-        Near(new Vector3(2, 2, 2), child.Transform.LossyScale, "lossy scale");
+        Near(new Vector3(2, 2, 2), child.Transform.WorldScale, "lossy scale");
         Near(new Vector3(1, 0, 0), child.Transform.Forward, "child forward");
 
         child.Transform.Position = new Vector3(10, 4, 0);

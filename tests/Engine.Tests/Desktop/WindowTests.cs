@@ -46,10 +46,10 @@ public sealed class WindowTests : IDisposable
         using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
         {
             SampleScene.Build(runtime);
-            var noModel = new SceneObject(runtime, "NoModel").AddComponent<MeshRenderer>();
+            var noModel = new SceneObject(runtime, "NoModel").Add<MeshView>();
             noModel.mesh = PrimitiveMesh.Model;
             noModel.model = null!;
-            new SceneObject(runtime, "NoMaterial").AddComponent<MeshRenderer>().material = null!;
+            new SceneObject(runtime, "NoMaterial").Add<MeshView>().material = null!;
             Assert.Null(Record.Exception(() => host.RunFrame(1 / 60f)));
         }
         Assert.DoesNotContain(runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);

@@ -13,7 +13,7 @@ public class InputTests
         var input = w.Runtime.Input();
         input.Scripted.PressKey("page up");
         var seen = new List<string>();
-        void Look() => seen.Add($"{input.GetKeyDown("page up")}/{input.GetKey("page up")}/{input.GetKeyUp("page up")}");
+        void Look() => seen.Add($"{input.WasPressed("page up")}/{input.IsHeld("page up")}/{input.WasReleased("page up")}");
         w.Advance(); Look();
         w.Advance(); Look();
         input.Scripted.ReleaseKey("page up");
@@ -30,9 +30,9 @@ public class InputTests
         input.Scripted.PressKey("p");
         input.Scripted.ReleaseKey("p");
         w.Advance();
-        Assert.True(input.GetKeyDown("P"), "names are case-insensitive and the press shows in the first frame");
+        Assert.True(input.WasPressed("P"), "names are case-insensitive and the press shows in the first frame");
         w.Advance();
-        Assert.True(input.GetKeyUp("p"), "the release follows in the next frame");
+        Assert.True(input.WasReleased("p"), "the release follows in the next frame");
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class InputTests
         var input = w.Runtime.Input();
         input.Scripted.PressKey(key);
         w.Advance();
-        Assert.True(input.GetAxis(axis) == expected, $"{key} on {axis}: {input.GetAxis(axis)}");
+        Assert.True(input.AxisValue(axis) == expected, $"{key} on {axis}: {input.AxisValue(axis)}");
     }
 
     [Fact]
@@ -58,9 +58,9 @@ public class InputTests
         pad.SetHeld(GamepadButton.South, true);
         input.Scripted.SetGamepad(pad);
         w.Advance();
-        Assert.Equal(0f, input.GetAxis("Horizontal"));
-        Assert.Equal(-1f, input.GetAxis("Vertical"));
-        Assert.True(input.GetButtonDown("Jump") && input.GetButton("Jump"));
+        Assert.Equal(0f, input.AxisValue("Horizontal"));
+        Assert.Equal(-1f, input.AxisValue("Vertical"));
+        Assert.True(input.WasButtonPressed("Jump") && input.IsButtonHeld("Jump"));
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class InputTests
     public void Unknown_key_names_throw_naming_the_key(string name)
     {
         using var w = new WorldBuilder();
-        var e = Assert.Throws<ArgumentException>(() => w.Runtime.Input().GetKey(name));
+        var e = Assert.Throws<ArgumentException>(() => w.Runtime.Input().IsHeld(name));
         Assert.Contains($"'{name}'", e.Message);
     }
 

@@ -28,9 +28,9 @@ public sealed class BodyLifecycleTests
         using var w = new WorldBuilder();
         var platform = w.Object("Platform");
         var rider = w.Object("Rider", parent: platform);
-        rider.AddComponent<BoxCollider>();
-        var body = rider.AddComponent<RigidBody>();
-        body.isKinematic = true;
+        rider.Add<BoxCollider>();
+        var body = rider.Add<RigidBody>();
+        body.kinematic = true;
         w.Steps(2);
 
         platform.Transform.Position = new Vector3(10, 0, 0);

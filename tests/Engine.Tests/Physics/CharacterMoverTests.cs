@@ -103,7 +103,7 @@ public class CharacterMoverTests
         using var w = new WorldBuilder();
         w.Ground();
         var zone = w.TriggerBox("Zone", new Vector3(3, 1, 0), new Vector3(1, 2, 2));
-        var log = zone.Owner.AddComponent<ContactLog>();
+        var log = zone.Owner.Add<ContactLog>();
         var m = Mover(w, new Vector3(0, 0.05f, 0));
         m.Owner.Tag = "soldier";
         Walk(w, m, new Vector3(3, 0, 0), 100);

@@ -12,7 +12,7 @@ public class ContactTests
         var w = new WorldBuilder();
         w.Physics().Gravity = Vector3.Zero;
         var zone = w.TriggerBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
-        var log = zone.Owner.AddComponent<ContactLog>();
+        var log = zone.Owner.Add<ContactLog>();
         RigidBody box = null!;
         for (int i = 0; i < boxes; i++)
         {
@@ -45,7 +45,7 @@ public class ContactTests
         var (w, _, box) = SlideThrough();
         using (w)
         {
-            var boxLog = box.Owner.AddComponent<ContactLog>();
+            var boxLog = box.Owner.Add<ContactLog>();
             w.Steps(100);
             Assert.Equal(new[] { "enter Zone", "exit Zone" }, boxLog.Events);
         }
@@ -60,14 +60,14 @@ public class ContactTests
         using var w = new WorldBuilder();
         w.Physics().Gravity = Vector3.Zero;
         var zone = w.TriggerBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
-        var log = zone.Owner.AddComponent<ContactLog>();
+        var log = zone.Owner.Add<ContactLog>();
         var box = w.Box("Box", Vector3.Zero, edge: 0.5f);
         w.Steps(3);
         Assert.True(log.Entered == 1, $"{how}: entered {log.Entered} times before");
         switch (how)
         {
-            case "deactivated": box.Owner.SetActive(false); break;
-            case "disabled": box.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivated": box.Owner.IsActive = false; break;
+            case "disabled": box.Get<BoxCollider>()!.Enabled = false; break;
             case "destroyed": box.Owner.Destroy(); break;
         }
         // Destruction happens at the end of the frame, so its exit comes one step later.
@@ -84,7 +84,7 @@ public class ContactTests
         using var w = new WorldBuilder();
         w.Ground();
         var zone = w.TriggerBox("Zone", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
-        var log = zone.Owner.AddComponent<ContactLog>();
+        var log = zone.Owner.Add<ContactLog>();
         var box = w.Box("Box", new Vector3(0, 2, 0));
         w.Steps(250); // lands, then falls asleep after a second at rest
         Assert.True(box.IsSleeping, "the box should be asleep by now");
@@ -98,9 +98,9 @@ public class ContactTests
     {
         using var w = new WorldBuilder();
         var ground = w.Ground();
-        var groundLog = ground.Owner.AddComponent<ContactLog>();
+        var groundLog = ground.Owner.Add<ContactLog>();
         var box = w.Box("Box", new Vector3(0, 5.5f, 0));
-        var boxLog = box.Owner.AddComponent<ContactLog>();
+        var boxLog = box.Owner.Add<ContactLog>();
         w.Steps(150);
         Assert.Equal(1, boxLog.Started);
         Assert.Equal(1, groundLog.Started);
@@ -132,7 +132,7 @@ public class ContactTests
         Assert.Equal("Fog", withTriggers.Collider.Name);
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, out _), "the sphere is beyond 5 m");
 
-        var all = new List<RaycastHit>();
+        var all = new List<RayHit>();
         Assert.Equal(2, physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100, all));
         Assert.Equal(new[] { "Near", "Far" }, all.Select(h => h.Collider.Name));
     }

@@ -23,8 +23,8 @@ public sealed class FrictionTests
         using var w = new WorldBuilder();
         w.Ground();
         var box = w.Box("box", new Vector3(0, 0.5f, 0));
-        box.freezeRotation = true;
-        if (boxSurface != null) box.Owner.GetComponent<BoxCollider>()!.material = boxSurface;
+        box.lockRotation = true;
+        if (boxSurface != null) box.Owner.Get<BoxCollider>()!.material = boxSurface;
         w.Steps(10);
         box.Velocity = new Vector3(5, 0, 0);
         w.Steps(50);

@@ -20,9 +20,9 @@ internal static class PhysicsScene
     public static RigidBody Box(this WorldBuilder w, string name, Vector3 position, float edge = 1f, float mass = 1f)
     {
         var o = w.Object(name, position);
-        var box = o.AddComponent<BoxCollider>();
+        var box = o.Add<BoxCollider>();
         box.size = new Vector3(edge);
-        var body = o.AddComponent<RigidBody>();
+        var body = o.Add<RigidBody>();
         body.mass = mass;
         return body;
     }
@@ -31,9 +31,9 @@ internal static class PhysicsScene
     public static BoxCollider TriggerBox(this WorldBuilder w, string name, Vector3 position, Vector3 size)
     {
         var o = w.Object(name, position);
-        var t = o.AddComponent<BoxCollider>();
+        var t = o.Add<BoxCollider>();
         t.size = size;
-        t.isTrigger = true;
+        t.trigger = true;
         return t;
     }
 

@@ -27,7 +27,7 @@ public class RigidBodyTests
         w.Physics().Gravity = Vector3.Zero;
         var free = w.Box("Free", new Vector3(-5, 0, 0));
         var frozen = w.Box("Frozen", new Vector3(5, 0, 0));
-        frozen.freezeRotation = true;
+        frozen.lockRotation = true;
         for (int i = 0; i < 25; i++)
         {
             foreach (var b in new[] { free, frozen })
@@ -82,9 +82,9 @@ public class RigidBodyTests
     {
         using var w = new WorldBuilder();
         var floating = w.Box("Floating", new Vector3(0, 10, 0));
-        floating.useGravity = false;
+        floating.gravity = false;
         var kinematic = w.Box("Kinematic", new Vector3(5, 10, 0));
-        kinematic.isKinematic = true;
+        kinematic.kinematic = true;
         var falling = w.Box("Falling", new Vector3(-5, 10, 0));
         w.Steps(40);
         Assert.Equal(10f, floating.Transform.Position.Y, 3);
@@ -99,7 +99,7 @@ public class RigidBodyTests
         w.Ground();
         var b = w.Box("B", new Vector3(0, 0.5f, 0));
         w.Steps(20);
-        b.GetComponent<BoxCollider>()!.size = new Vector3(3, 3, 3);
+        b.Get<BoxCollider>()!.size = new Vector3(3, 3, 3);
         w.Steps(100);
         Assert.InRange(b.Transform.Position.Y, 1.45f, 1.55f);
     }

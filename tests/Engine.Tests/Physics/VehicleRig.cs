@@ -19,9 +19,9 @@ internal sealed class VehicleRig
     public VehicleRig(WorldBuilder w, Vector3 position)
     {
         var car = w.Object("Car", position);
-        var shell = car.AddComponent<BoxCollider>();
+        var shell = car.Add<BoxCollider>();
         shell.size = new Vector3(1.8f, 0.5f, 4f);
-        Body = car.AddComponent<RigidBody>();
+        Body = car.Add<RigidBody>();
         Body.mass = 1500f;
         Body.CenterOfMass = new Vector3(0, -0.2f, 0);
         var mounts = new[] { new Vector3(0.8f, MountHeight, 1.4f), new Vector3(-0.8f, MountHeight, 1.4f), new Vector3(0.8f, MountHeight, -1.4f), new Vector3(-0.8f, MountHeight, -1.4f) };
@@ -29,7 +29,7 @@ internal sealed class VehicleRig
         {
             var o = w.Object("Wheel" + i, Vector3.Zero, car);
             o.Transform.LocalPosition = mounts[i];
-            Wheels[i] = o.AddComponent<WheelCollider>();
+            Wheels[i] = o.Add<WheelCollider>();
             Configure(Wheels[i]);
         }
     }

@@ -85,13 +85,13 @@ public class WheelColliderTests
         using (w)
         {
             w.Steps(10);
-            Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+            Assert.True(car.Wheels[0].TryGetContact(out var hit));
             Assert.Equal("Ground", hit.Collider.Name);
             Assert.True(hit.Normal.Y > 0.99f);
             Assert.InRange(hit.Force, 1500f * 9.81f / 4f * 0.9f, 1500f * 9.81f / 4f * 1.1f);
             car.Body.Transform.Position += new Vector3(0, 3, 0);
             w.Steps(1);
-            Assert.False(car.Wheels[0].GetGroundHit(out _), "in the air");
+            Assert.False(car.Wheels[0].TryGetContact(out _), "in the air");
         }
     }
 

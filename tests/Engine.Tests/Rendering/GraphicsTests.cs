@@ -78,7 +78,7 @@ public sealed class GraphicsTests : IDisposable
         using var w = new WorldBuilder();
         var s = w.Runtime.Graphics().Settings;
         s.TargetFrameRate = 30;
-        s.ResolutionScalingFixedDpiFactor = 0.5f;
+        s.FixedDpiScale = 0.5f;
         Assert.Equal(30, w.Runtime.Time.TargetFrameRate);
         Assert.Equal(0.5f, s.EffectiveRenderScale, 3);
     }

@@ -22,7 +22,7 @@ public class ProjectionTests
     {
         var (w, cam) = MakeCamera(new Vector3(1, 2, 3), Vector3.Zero);
         using var _ = w;
-        var p = cam.WorldToScreenPoint(new Vector3(1, 2, 13));
+        var p = cam.ProjectToScreen(new Vector3(1, 2, 13));
         Assert.Equal(new Vector3(640, 360, 10), p);
     }
 
@@ -31,12 +31,12 @@ public class ProjectionTests
     {
         var (w, cam) = MakeCamera(Vector3.Zero, Vector3.Zero);
         using var _ = w;
-        var upRight = cam.WorldToScreenPoint(new Vector3(1, 1, 5));
+        var upRight = cam.ProjectToScreen(new Vector3(1, 1, 5));
         Assert.True(upRight.X > 640 && upRight.Y > 360, $"up-right point at {upRight}");
         // At the top edge: half the vertical field of view above the axis.
-        var top = cam.WorldToScreenPoint(new Vector3(0, MathF.Tan(30 * MathUtil.Deg2Rad) * 5, 5));
+        var top = cam.ProjectToScreen(new Vector3(0, MathF.Tan(30 * MathUtil.Deg2Rad) * 5, 5));
         Assert.Equal(720f, top.Y, 2);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -4)).Z < 0, "behind the camera");
+        Assert.True(cam.ProjectToScreen(new Vector3(0, 0, -4)).Z < 0, "behind the camera");
     }
 
     [Theory]
@@ -47,11 +47,11 @@ public class ProjectionTests
     {
         var (w, cam) = MakeCamera(new Vector3(3, 1, -2), new Vector3(pitch, yaw, 0));
         using var _ = w;
-        var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
-        var back = cam.WorldToScreenPoint(ray.GetPoint(7f));
+        var ray = cam.RayThroughPixel(new Vector2(sx, sy));
+        var back = cam.ProjectToScreen(ray.GetPoint(7f));
         Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(sx, sy)) < 0.05f, $"pitch {pitch} yaw {yaw}: ({sx}, {sy}) came back as {back}");
         var world = cam.ScreenToWorldPoint(new Vector3(sx, sy, 4f));
-        Assert.Equal(4f, cam.WorldToScreenPoint(world).Z, 3);
+        Assert.Equal(4f, cam.ProjectToScreen(world).Z, 3);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         var stick = ui.Add<Stick>("Stick", 50, 50, 200, 200);
         var field = ui.Add<TouchField>("Look", 600, 0, 600, 700);
         var seen = new List<Vector2>();
-        var watcher = ui.World.Object("Watcher").AddComponent<OffsetWatcher>();
+        var watcher = ui.World.Object("Watcher").Add<OffsetWatcher>();
         watcher.field = field;
         watcher.seen = seen;
 
@@ -52,10 +52,10 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.Single(seen, v => v == new Vector2(40, -10));
 
         bool sawSpace = false;
-        watcher.onFrame = () => sawSpace |= ui.Runtime.Input().GetKey("space");
+        watcher.onFrame = () => sawSpace |= ui.Runtime.Input().IsHeld("space");
         runner.Run("""[{"key": "space", "hold": 0.1}]""");
         Assert.True(sawSpace);
-        Assert.False(ui.Runtime.Input().GetKey("space"));
+        Assert.False(ui.Runtime.Input().IsHeld("space"));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class ScenarioRunnerTests : IDisposable
     public void CallMoveAndSetActiveActOnObjectsByPath()
     {
         var target = ui.World.Object("Target");
-        var counter = target.AddComponent<Counter>();
+        var counter = target.Add<Counter>();
         var child = ui.World.Object("Child", parent: target);
 
         runner.Run("""
@@ -85,7 +85,7 @@ public sealed class ScenarioRunnerTests : IDisposable
 
         Assert.Equal(3, counter.total);
         Assert.Equal(new Vector3(1, 2, 3), target.Transform.Position);
-        Assert.False(child.ActiveSelf);
+        Assert.False(child.IsActive);
         Assert.Equal(5, runner.FramesRun);
     }
 

@@ -25,13 +25,13 @@ public sealed class AdScreenTests : IDisposable
         listener = world.With<AdListener>("listener");
         // A button under the whole screen: it must not hear fingers while the ad covers it.
         var canvas = world.Object("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         var b = world.Object("Behind", parent: canvas);
-        var rt = b.AddComponent<RectTransform>();
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        behind = b.AddComponent<Button>();
+        var rt = b.Add<UiRect>();
+        rt.anchorFrom = Vector2.Zero;
+        rt.anchorTo = Vector2.One;
+        rt.size = Vector2.Zero;
+        behind = b.Add<Button>();
         behind.onPress.AddListener(() => behindPresses++);
     }
 

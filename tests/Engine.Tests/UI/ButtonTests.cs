@@ -59,7 +59,7 @@ public class ButtonTests
     {
         var (w, b, log) = MakeButton();
         using var _ = w;
-        var image = b.Owner.AddComponent<Image>();
+        var image = b.Owner.Add<Image>();
         b.interactable = false;
         w.Driver.Click(b.Owner);
         w.Frames(3);
@@ -95,7 +95,7 @@ public class ButtonTests
           {"id": "rec", "name": "Recorder", "components": [{"type": "ClickRecorder"}]},
           {"id": "c", "name": "Menu", "components": [{"type": "Canvas"}], "children": [
             {"id": "b", "name": "Play", "position": [640, 360, 0], "components": [
-              {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "sizeDelta": [200, 80]},
+              {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [0, 0], "size": [200, 80]},
               {"type": "Image", "color": [0.2, 0.4, 0.9]},
               {"type": "Button",
                "onPress": [{"target": "@rec/ClickRecorder", "method": "Pressed"}],
@@ -107,7 +107,7 @@ public class ButtonTests
         w.Driver.Click(play);
         w.Frames(2);
         Assert.Equal(new[] { "press", "release", "click" }, rec.Calls);
-        Assert.Same(play.GetComponent<Button>(), rec.LastButton);
+        Assert.Same(play.Get<Button>(), rec.LastButton);
     }
 
     [Fact]
@@ -127,20 +127,20 @@ public class ButtonTests
     {
         var w = new UiWorld();
         var inner = w.Element("Popup", 0, 0, 1280, 720);
-        inner.AddComponent<Canvas>();
+        inner.Add<Canvas>();
         var panel = w.Element("Panel", 0, 0, 1280, 720, inner);
         var o = w.Element("Button", 100, 100, 200, 80, panel);
-        var b = o.AddComponent<Button>();
+        var b = o.Add<Button>();
         var log = new List<string>();
         b.onPress.AddListener(() => log.Add("press"));
         b.onRelease.AddListener(() => log.Add("release"));
         b.onClick.AddListener(() => log.Add("click"));
         Action act = hide switch
         {
-            "panel deactivated" => () => panel.SetActive(false),
+            "panel deactivated" => () => panel.IsActive = false,
             "button disabled" => () => b.Enabled = false,
-            "canvas turned off" => () => w.Canvas.GetComponent<Canvas>()!.Enabled = false,
-            "nested canvas turned off" => () => inner.GetComponent<Canvas>()!.Enabled = false,
+            "canvas turned off" => () => w.Canvas.Get<Canvas>()!.Enabled = false,
+            "nested canvas turned off" => () => inner.Get<Canvas>()!.Enabled = false,
             _ => throw new ArgumentException(hide),
         };
         return (w, b, log, act);

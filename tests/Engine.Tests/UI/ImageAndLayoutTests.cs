@@ -61,9 +61,9 @@ public class ImageAndLayoutTests
     {
         using var w = new UiWorld();
         w.Runtime.Graphics().SetHeadlessScreenSize(sw, sh);
-        var canvas = w.Canvas.GetComponent<Canvas>()!;
+        var canvas = w.Canvas.Get<Canvas>()!;
         canvas.referenceResolution = new Vector2(rw, rh);
-        canvas.matchWidthOrHeight = match;
+        canvas.widthHeightBalance = match;
         Assert.Equal(scale, canvas.ScaleFactor, 3);
     }
 
@@ -72,12 +72,12 @@ public class ImageAndLayoutTests
     {
         using var w = new UiWorld();
         var panel = w.Element("Panel", 100, 100, 400, 200);
-        var child = w.Element("Child", 0, 0, 0, 0, panel).GetComponent<RectTransform>()!;
-        child.anchorMin = new Vector2(0, 0.5f);
-        child.anchorMax = new Vector2(1, 1);
-        child.sizeDelta = new Vector2(-20, 0);
-        child.pivot = new Vector2(0.5f, 0.5f);
-        child.anchoredPosition = new Vector2(0, 10);
+        var child = w.Element("Child", 0, 0, 0, 0, panel).Get<UiRect>()!;
+        child.anchorFrom = new Vector2(0, 0.5f);
+        child.anchorTo = new Vector2(1, 1);
+        child.size = new Vector2(-20, 0);
+        child.origin = new Vector2(0.5f, 0.5f);
+        child.offset = new Vector2(0, 10);
         Assert.Equal(new ScreenRect(110, 210, 380, 100), child.ScreenRect);
     }
 }

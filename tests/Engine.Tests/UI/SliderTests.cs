@@ -46,9 +46,9 @@ public class SliderTests
         using var w = new UiWorld(options);
         w.Runtime.Content.BuildFromText("""
         {"objects": [{"id": "c", "name": "C", "components": [{"type": "Canvas"}], "children": [
-          {"name": "S", "components": [{"type": "RectTransform"}, {"type": "Slider", "value": 7, "maxValue": 5}]}]}]}
+          {"name": "S", "components": [{"type": "UiRect"}, {"type": "Slider", "value": 7, "maxValue": 5}]}]}]}
         """);
-        var s = w.Runtime.FindObject("C/S")!.GetComponent<Slider>()!;
+        var s = w.Runtime.FindObject("C/S")!.Get<Slider>()!;
         Assert.Equal(5f, s.value);
     }
 }

@@ -37,17 +37,17 @@ public class StickTests
         var (w, stick) = MakeStick();
         using var _ = w;
         var knobObj = w.Element("Knob", 0, 0, 60, 60, stick.Owner);
-        var knob = knobObj.GetComponent<RectTransform>()!;
-        knob.anchorMin = knob.anchorMax = knob.pivot = new Vector2(0.5f, 0.5f);
+        var knob = knobObj.Get<UiRect>()!;
+        knob.anchorFrom = knob.anchorTo = knob.origin = new Vector2(0.5f, 0.5f);
         stick.knob = knob;
         w.Driver.SetStick(stick, new Vector2(4f, 0f));
         w.Frames();
-        Assert.Equal(new Vector2(300, 0), knob.anchoredPosition); // at the finger, limited to 3 radii
+        Assert.Equal(new Vector2(300, 0), knob.offset); // at the finger, limited to 3 radii
         w.Driver.Release(stick);
         w.Frames();
         Assert.Equal(Vector2.Zero, stick.input);
         Assert.Equal(0f, stick.magnitude);
-        Assert.Equal(Vector2.Zero, knob.anchoredPosition);
+        Assert.Equal(Vector2.Zero, knob.offset);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal sealed class UiWorld : IDisposable
     {
         World = new WorldBuilder(options);
         Canvas = World.Object("Canvas");
-        Canvas.AddComponent<Canvas>();
+        Canvas.Add<Canvas>();
     }
 
     public WorldBuilder World { get; }
@@ -26,15 +26,15 @@ internal sealed class UiWorld : IDisposable
     public SceneObject Element(string name, float x, float y, float w, float h, SceneObject? parent = null)
     {
         var o = World.Object(name, parent: parent ?? Canvas);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
+        var rt = o.Add<UiRect>();
+        rt.anchorFrom = rt.anchorTo = Vector2.Zero;
+        rt.origin = Vector2.Zero;
+        rt.size = new Vector2(w, h);
+        rt.offset = new Vector2(x, y);
         return o;
     }
 
-    public T Add<T>(string name, float x, float y, float w, float h) where T : Component, new() => Element(name, x, y, w, h).AddComponent<T>();
+    public T Add<T>(string name, float x, float y, float w, float h) where T : Component, new() => Element(name, x, y, w, h).Add<T>();
 
     public void Frames(int n = 1) => World.Advance(n);
 

@@ -13,9 +13,9 @@ public sealed class BlockDLCTests
     internal static BlockDLC Lock(SlotWorld w, int score, int adsshow, string label = "0/10")
     {
         var ochki = w.Object("Score");
-        ochki.AddComponent(new HappyEnd { Score1 = score });
-        var adss = w.Object("Count").AddComponent(new Label { text = label });
-        return (BlockDLC)w.Object("Lock").AddComponent(new BlockDLC
+        ochki.Add(new HappyEnd { Score1 = score });
+        var adss = w.Object("Count").Add(new Label { text = label });
+        return (BlockDLC)w.Object("Lock").Add(new BlockDLC
         {
             openDLC = w.Object("Content"),
             blockDC = w.Object("Cover"),
@@ -27,8 +27,8 @@ public sealed class BlockDLCTests
 
     private static bool IsOpen(BlockDLC d)
     {
-        Assert.True(d.openDLC.ActiveSelf != d.blockDC.ActiveSelf, "content and cover are both shown or both hidden");
-        return d.openDLC.ActiveSelf;
+        Assert.True(d.openDLC.IsActive != d.blockDC.IsActive, "content and cover are both shown or both hidden");
+        return d.openDLC.IsActive;
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class BlockDLCTests
         var d = Lock(w, score: 3, adsshow: 4);
         w.Advance();
         Assert.True(IsOpen(d));
-        d.ochki.GetComponent<HappyEnd>()!.Score1 = 2;
+        d.ochki.Get<HappyEnd>()!.Score1 = 2;
         w.Advance();
         Assert.False(IsOpen(d));
     }

@@ -43,9 +43,9 @@ public sealed class RewardedSlotTests
     private static AddPodskazka Hint(SlotWorld w)
     {
         var pods = w.Object("Hint");
-        pods.SetActive(false);
+        pods.IsActive = false;
         var objav = w.Object("Offer");
-        var slot = w.Object("Slot").AddComponent(new AddPodskazka { Pods = pods, Objav = objav, Tex = w.Object("Text") });
+        var slot = w.Object("Slot").Add(new AddPodskazka { Pods = pods, Objav = objav, Tex = w.Object("Text") });
         return (AddPodskazka)slot;
     }
 
@@ -81,8 +81,8 @@ public sealed class RewardedSlotTests
         w.UntilLoaded();
         slot.ShowRewardAds();
         w.UntilRewarded();
-        Assert.True(slot.Pods.ActiveSelf);
-        Assert.False(slot.Objav.ActiveSelf);
+        Assert.True(slot.Pods.IsActive);
+        Assert.False(slot.Objav.IsActive);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public sealed class RewardedSlotTests
         slot.AdsShow();
         w.Advance();
 
-        Assert.False(slot.Pods.ActiveSelf);
-        Assert.True(slot.Objav.ActiveSelf);
+        Assert.False(slot.Pods.IsActive);
+        Assert.True(slot.Objav.IsActive);
         Assert.DoesNotContain(w.LogLines(), l => l.StartsWith("HandleRewarded", StringComparison.Ordinal));
         Assert.Equal(new[] { Dismissed, NotReady }, Messages(w)[^2..]);
     }

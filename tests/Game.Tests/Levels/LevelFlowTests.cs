@@ -98,7 +98,7 @@ public sealed class LevelFlowTests
     public void Any_collider_entering_a_fixed_scene_loader_loads_its_scene_at_once(string exitType, string scene)
     {
         using var w = new LevelWorld().StartIn(6);
-        var exit = (Behaviour)new SceneObject(w.Runtime, "Exit").AddComponent(typeof(L1234).Assembly.GetType("Game.Levels." + exitType)!);
+        var exit = (Behaviour)new SceneObject(w.Runtime, "Exit").Add(typeof(L1234).Assembly.GetType("Game.Levels." + exitType)!);
         w.Advance();
 
         w.Enter(exit, w.Body("enemy"));
@@ -246,7 +246,7 @@ public sealed class LevelFlowTests
     {
         using var w = new LevelWorld();
         w.Runtime.Time.TimeScale = before;
-        new SceneObject(w.Runtime, "Switch").AddComponent(typeof(timescale).Assembly.GetType("Game.Levels." + type)!);
+        new SceneObject(w.Runtime, "Switch").Add(typeof(timescale).Assembly.GetType("Game.Levels." + type)!);
         w.Advance();
         Assert.True(w.Runtime.Time.TimeScale == after, $"{type}: time scale {w.Runtime.Time.TimeScale}");
     }

@@ -53,13 +53,13 @@ internal sealed class LevelWorld : IDisposable
         return this;
     }
 
-    public T Add<T>(string name) where T : Component, new() => new SceneObject(Runtime, name).AddComponent<T>();
+    public T Add<T>(string name) where T : Component, new() => new SceneObject(Runtime, name).Add<T>();
 
     /// <summary>An object with a collider and <paramref name="tag"/>, to send into exits.</summary>
     public Collider Body(string tag)
     {
         var o = new SceneObject(Runtime, tag) { Tag = tag };
-        return o.AddComponent<BoxCollider>();
+        return o.Add<BoxCollider>();
     }
 
     public Collider Player() => Body("soldier");

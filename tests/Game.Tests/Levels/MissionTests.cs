@@ -27,15 +27,15 @@ public sealed class MissionTests : IDisposable
             mission2 = new SceneObject(w.Runtime, "Marker2"),
             mission3 = new SceneObject(w.Runtime, "Marker3"),
         };
-        o.AddComponent(t);
+        o.Add(t);
         return t;
     }
 
     private HappyEnd Ending(int sceneScore = 0)
     {
-        var label = new SceneObject(w.Runtime, "ScoreLabel").AddComponent<Label>();
+        var label = new SceneObject(w.Runtime, "ScoreLabel").Add<Label>();
         var zone = new SceneObject(w.Runtime, "Ending");
-        return (HappyEnd)zone.AddComponent(new HappyEnd { ScoreText = label, Score1 = sceneScore });
+        return (HappyEnd)zone.Add(new HappyEnd { ScoreText = label, Score1 = sceneScore });
     }
 
     [Theory]
@@ -66,12 +66,12 @@ public sealed class MissionTests : IDisposable
         t.ScoreAdd1();
         w.AdvanceSeconds(1.0f);
         Assert.Equal(0, t.Score);
-        Assert.True(t.mission1!.ActiveSelf);
+        Assert.True(t.mission1!.IsActive);
 
         w.Advance(2);
 
         Assert.Equal(1, t.Score);
-        Assert.False(t.mission1.ActiveSelf);
+        Assert.False(t.mission1.IsActive);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.Mission1Done));
         Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.MissionScore));
     }
@@ -98,15 +98,15 @@ public sealed class MissionTests : IDisposable
         w.Runtime.Prefs.SetInt(PrefKeys.Mission1Done, 1);
         w.Runtime.Prefs.SetInt(PrefKeys.Mission2Done, 0);
         var marker2 = new SceneObject(w.Runtime, "Hidden marker");
-        marker2.SetActive(false);
+        marker2.IsActive = false;
         var o = new SceneObject(w.Runtime, "Missions");
         var t = new ScoreEnd { mission1 = new SceneObject(w.Runtime, "M1"), mission2 = marker2, mission3 = new SceneObject(w.Runtime, "M3") };
-        t.mission3.SetActive(false);
-        o.AddComponent(t);
+        t.mission3.IsActive = false;
+        o.Add(t);
 
-        Assert.False(t.mission1.ActiveSelf);
-        Assert.True(marker2.ActiveSelf);
-        Assert.False(t.mission3.ActiveSelf);
+        Assert.False(t.mission1.IsActive);
+        Assert.True(marker2.IsActive);
+        Assert.False(t.mission3.IsActive);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class SceneCatalogueTests
         var ads = game.GetModule<AdNetwork>();
         game.Scenes.LoadScene(1);
         game.AdvanceSeconds(1f, 0.02f);
-        var player = new SceneObject(game, "Player") { Tag = "soldier" }.AddComponent<BoxCollider>();
+        var player = new SceneObject(game, "Player") { Tag = "soldier" }.Add<BoxCollider>();
 
         SimulatedContacts.TriggerEnter(game.FindObject("Exit")!, player);
         game.AdvanceSeconds(3f, 0.02f);

@@ -132,8 +132,8 @@ public sealed class LangControllerTests : IDisposable
         var hidden = LangFixture.Label(runtime, "greeting", pausePanel);
         runtime.Advance(1);
         string before = hidden.text;
-        pausePanel.SetActive(false);
-        var buttonObject = new SceneObject(runtime, "button").AddComponent<LangChanger>();
+        pausePanel.IsActive = false;
+        var buttonObject = new SceneObject(runtime, "button").Add<LangChanger>();
 
         typeof(LangChanger).GetMethod(button)!.Invoke(buttonObject, null);
 
@@ -143,7 +143,7 @@ public sealed class LangControllerTests : IDisposable
         Assert.True(runtime.Prefs.IsDirty, $"{button}: the choice is stored without flushing the store");
         Assert.True(before == hidden.text, $"{button}: a label hidden during the change must keep '{before}'");
 
-        pausePanel.SetActive(true);
+        pausePanel.IsActive = true;
         runtime.Advance(2);
         Assert.True(before == hidden.text, $"{button}: a label whose first frame has run is not refreshed when shown again");
     }
@@ -154,12 +154,12 @@ public sealed class LangControllerTests : IDisposable
         var runtime = content.Runtime("ru");
         var controller = LangFixture.StartController(runtime);
         var panel = new SceneObject(runtime, "panel");
-        panel.SetActive(false);
+        panel.IsActive = false;
         var label = LangFixture.Label(runtime, "greeting", panel);
         runtime.Advance(1);
 
         controller.ChangeLangPOR();
-        panel.SetActive(true);
+        panel.IsActive = true;
         runtime.Advance(1);
 
         Assert.Equal("Olá", label.text);
@@ -185,7 +185,7 @@ public sealed class LangControllerTests : IDisposable
             Assert.True(ReferenceEquals(first, loader.langController), $"{next}: the loader found another controller");
             Assert.True(first.IsAlive && first.Owner.SurvivesSceneLoads, $"{next}: the controller did not survive");
             Assert.True(runtime.FindAll<LangController>().Count == 1, $"{next}: a second controller was made");
-            Assert.True(runtime.FindObject("title")!.GetComponent<Engine.UI.Label>()!.text == "Hola", $"{next}: the new scene's label is not in the chosen language");
+            Assert.True(runtime.FindObject("title")!.Get<Engine.UI.Label>()!.text == "Hola", $"{next}: the new scene's label is not in the chosen language");
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class LangControllerTests : IDisposable
         runtime.Scenes.LoadNow("menu");
         runtime.Advance(1);
 
-        Assert.Equal("Hola", runtime.FindObject("title")!.GetComponent<Engine.UI.Label>()!.text);
+        Assert.Equal("Hola", runtime.FindObject("title")!.Get<Engine.UI.Label>()!.text);
     }
 
     [Fact]
@@ -254,7 +254,7 @@ public sealed class LangControllerTests : IDisposable
     public void LanguageButtonWithoutALiveControllerIsReportedInsteadOfFailing()
     {
         var runtime = content.Runtime("ru");
-        var button = new SceneObject(runtime, "button").AddComponent<LangChanger>();
+        var button = new SceneObject(runtime, "button").Add<LangChanger>();
         button.ChangeLanguageENG();
 
         var controller = LangFixture.StartController(runtime);
@@ -271,7 +271,7 @@ public sealed class LangControllerTests : IDisposable
     {
         File.Delete(Path.Combine(content.Root, "templates", "LangController.json"));
         var runtime = content.Runtime("ru");
-        var loader = new SceneObject(runtime, "loader").AddComponent<LangLoader>();
+        var loader = new SceneObject(runtime, "loader").Add<LangLoader>();
 
         Assert.Null(loader.langController);
         Assert.True(runtime.Log.Contains("LangController", LogLevel.Error));
@@ -282,7 +282,7 @@ public sealed class LangControllerTests : IDisposable
     {
         var runtime = content.Runtime("ru");
         var controller = LangFixture.StartController(runtime);
-        new SceneObject(runtime, "bare").AddComponent<LocalizedText>().textID = "greeting";
+        new SceneObject(runtime, "bare").Add<LocalizedText>().textID = "greeting";
         runtime.Advance(1);
         controller.ChangeLangENG();
 

@@ -76,7 +76,7 @@ internal sealed class LangFixture : IDisposable
     /// <summary>Starts a controller the way a scene does: an object with a <see cref="LangLoader"/>.</summary>
     public static LangController StartController(Runtime runtime)
     {
-        var loader = new SceneObject(runtime, "loader").AddComponent<LangLoader>();
+        var loader = new SceneObject(runtime, "loader").Add<LangLoader>();
         Assert.NotNull(loader.langController);
         return loader.langController!;
     }
@@ -85,9 +85,9 @@ internal sealed class LangFixture : IDisposable
     public static Label Label(Runtime runtime, string textID, SceneObject? parent = null, string initialText = "(scene text)")
     {
         var obj = new SceneObject(runtime, "label " + textID, parent);
-        var label = obj.AddComponent<Label>();
+        var label = obj.Add<Label>();
         label.text = initialText;
-        obj.AddComponent<LocalizedText>().textID = textID;
+        obj.Add<LocalizedText>().textID = textID;
         return label;
     }
 

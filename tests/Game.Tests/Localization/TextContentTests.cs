@@ -93,10 +93,10 @@ public sealed class TextContentTests : IDisposable
     public void GamesTemplateMakesASurvivingControllerThatShowsTheGamesTexts(string device, string play)
     {
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = RepoContent.Root, LanguageOverride = device, ComponentAssemblies = { typeof(LangController).Assembly } });
-        var loader = new SceneObject(runtime, "loader").AddComponent<LangLoader>();
+        var loader = new SceneObject(runtime, "loader").Add<LangLoader>();
         var labelObject = new SceneObject(runtime, "play");
-        var label = labelObject.AddComponent<Label>();
-        labelObject.AddComponent<LocalizedText>().textID = "menu.play";
+        var label = labelObject.Add<Label>();
+        labelObject.Add<LocalizedText>().textID = "menu.play";
         runtime.Advance(1);
 
         Assert.NotNull(loader.langController);

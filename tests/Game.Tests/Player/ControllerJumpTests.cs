@@ -114,7 +114,7 @@ public sealed class ControllerJumpTests
     public void ZaderzButtonLocksTheJumpButtonForTimeJumpButton()
     {
         using var w = new PlayerWorld();
-        var button = w.JumpButton.GetComponent<Engine.UI.Button>()!;
+        var button = w.JumpButton.Get<Engine.UI.Button>()!;
         w.Settle();
         w.Controller.ZaderzButton();
         w.Frames(1);

@@ -21,7 +21,7 @@ public sealed class ControllerMotionTests
         var c = w.Controller;
         string at = $"stick at {magnitude} radii";
         Assert.True(c.currentState == state, $"{at}: state {c.currentState}, expected {state}");
-        Assert.True(c.cameraAnimator.GetInteger("state") == head, $"{at}: head motion {c.cameraAnimator.GetInteger("state")}, expected {head}");
+        Assert.True(c.cameraAnimator.IntValue("state") == head, $"{at}: head motion {c.cameraAnimator.IntValue("state")}, expected {head}");
         var v = w.Velocity;
         // Speed scales with the stick's direction, whose length is 1 from the rim out. The capsule's
         // surface takes the smaller friction, so the ground does not hold the player back.
@@ -29,7 +29,7 @@ public sealed class ControllerMotionTests
         Assert.True(MathF.Abs(v.Z - expected) < 0.05f && MathF.Abs(v.X) < 0.05f, $"{at}: velocity {v}, expected {expected} m/s forward");
 
         w.ReleaseStick().Seconds(1f);
-        Assert.True(c.currentState == Controller.State.Idle && c.cameraAnimator.GetInteger("state") == 0, $"{at}: after release state {c.currentState}");
+        Assert.True(c.currentState == Controller.State.Idle && c.cameraAnimator.IntValue("state") == 0, $"{at}: after release state {c.currentState}");
         Assert.True(new Vector2(w.Velocity.X, w.Velocity.Z).Length() < 0.1f, $"{at}: still moving at {w.Velocity} a second after release");
     }
 
@@ -63,11 +63,11 @@ public sealed class ControllerMotionTests
     {
         using var w = new PlayerWorld();
         var c = w.Controller;
-        var body = w.Body.GetComponent<AnimationController>()!;
+        var body = w.Body.Get<AnimationController>()!;
         void Expect(Controller.Pose pose, string when)
         {
             Assert.True(c.currentPose == pose, $"{when}: pose {c.currentPose}, expected {pose}");
-            Assert.True(body.GetInteger("pose") == (int)pose, $"{when}: body \"pose\" {body.GetInteger("pose")}, expected {(int)pose}");
+            Assert.True(body.IntValue("pose") == (int)pose, $"{when}: body \"pose\" {body.IntValue("pose")}, expected {(int)pose}");
         }
         w.Settle();
 
@@ -101,9 +101,9 @@ public sealed class ControllerMotionTests
         Assert.True(z > 3f && z < 5f, $"lying player at z {z}, expected under the roof");
         w.ClickSit().Seconds(0.5f);
         Assert.True(w.Controller.currentPose == Controller.Pose.Stand, "the pose stands up under the roof; only the capsule waits");
-        Assert.True(w.Body.GetComponent<Engine.Physics.CapsuleCollider>()!.height < 1f, "the capsule grew under the roof");
+        Assert.True(w.Body.Get<Engine.Physics.CapsuleCollider>()!.height < 1f, "the capsule grew under the roof");
         w.HoldStick(new Vector2(0, 1)).Seconds(1.5f).ReleaseStick().Seconds(0.5f);
-        Assert.True(w.Body.GetComponent<Engine.Physics.CapsuleCollider>()!.height == 1.8f, "the capsule did not grow back in the open");
+        Assert.True(w.Body.Get<Engine.Physics.CapsuleCollider>()!.height == 1.8f, "the capsule did not grow back in the open");
         Assert.True(w.Height > -0.1f && w.Height < 0.1f, $"standing player at height {w.Height} after leaving the roof");
     }
 }

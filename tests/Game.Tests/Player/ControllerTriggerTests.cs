@@ -24,8 +24,8 @@ public sealed class ControllerTriggerTests : IDisposable
     {
         var o = world.Object(name, new System.Numerics.Vector3(100, 0, 0));
         o.Tag = tag;
-        var box = o.AddComponent<BoxCollider>();
-        box.isTrigger = trigger;
+        var box = o.Add<BoxCollider>();
+        box.trigger = trigger;
         return box;
     }
 
@@ -49,16 +49,16 @@ public sealed class ControllerTriggerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "Untagged", true)]
+    [InlineData(false, "", true)]
     [InlineData(false, "soldier", true)]
     [InlineData(true, "Floor", true)]
-    [InlineData(true, "Untagged", false)]
+    [InlineData(true, "", false)]
     [InlineData(true, "floor", false)]
-    public void OnlySolidsAndFloorTaggedTriggersCount(bool isTrigger, string tag, bool counts)
+    public void OnlySolidsAndFloorTaggedTriggersCount(bool trigger, string tag, bool counts)
     {
-        var c = Other("Other", isTrigger, tag);
+        var c = Other("Other", trigger, tag);
         Enter(c);
-        string which = $"{(isTrigger ? "trigger" : "solid")} tagged '{tag}'";
+        string which = $"{(trigger ? "trigger" : "solid")} tagged '{tag}'";
         Assert.True(sensor.CollidersEntered == (counts ? 1 : 0), $"{which}: count {sensor.CollidersEntered} after entry");
         Assert.True(calls.SequenceEqual(counts ? ["true"] : []), $"{which}: entry calls [{string.Join(", ", calls)}]");
         Exit(c);

@@ -34,7 +34,7 @@ public sealed class LookAndSensitivityTests
     private const string SliderScene = """
         [{ "id": "canvas", "name": "Settings", "components": [{ "type": "Canvas" }], "children": [
           { "id": "slider", "name": "Sens", "position": [0, 200, 0], "components": [
-            { "type": "RectTransform", "sizeDelta": [400, 40] },
+            { "type": "UiRect", "size": [400, 40] },
             { "type": "Slider", "minValue": 1, "maxValue": 9, "value": 3,
               "onValueChanged": [{ "target": "@slider/SlderController", "method": "ChangeSlider" }] },
             { "type": "SlderController", "slider": "@slider/Slider", "sliderValue": 3 } ] } ] }]
@@ -46,7 +46,7 @@ public sealed class LookAndSensitivityTests
         using var w = new PlayerWorld();
         w.Runtime.Content.BuildFromText(SliderScene);
         w.Frames(1);
-        var slider = w.Runtime.FindObject("Settings/Sens")!.GetComponent<Slider>()!;
+        var slider = w.Runtime.FindObject("Settings/Sens")!.Get<Slider>()!;
         Assert.True(slider.value == 3f, $"on an empty store the slider starts at its sliderValue, not {slider.value}");
         Assert.True(w.Controller.Sensa == 2f, $"on an empty store the controller's multiplier is 2, not {w.Controller.Sensa}");
 
@@ -80,7 +80,7 @@ public sealed class LookAndSensitivityTests
         w.Runtime.Prefs.SetFloat(PrefKeys.LookMultiplier, 7f);
         w.Runtime.Content.BuildFromText(SliderScene);
         w.Frames(1);
-        var sc = w.Runtime.FindObject("Settings/Sens")!.GetComponent<SlderController>()!;
+        var sc = w.Runtime.FindObject("Settings/Sens")!.Get<SlderController>()!;
         Assert.True(sc.slider.value == 7f && sc.sliderValue == 7f, $"slider {sc.slider.value}, sliderValue {sc.sliderValue}: the stored 7 was not taken (and written back)");
     }
 
@@ -88,11 +88,11 @@ public sealed class LookAndSensitivityTests
     public void ChangeSensSetsTheMouseLookOnlyWhenOneIsLive()
     {
         using var w = new PlayerWorld();
-        var sens = new SceneObject(w.Runtime, "Sens").AddComponent<SensNastr>();
+        var sens = new SceneObject(w.Runtime, "Sens").Add<SensNastr>();
         sens.ChangeSens(0.7f);
         Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.MouseLookSensitivity) || w.Runtime.Prefs.HasKey(PrefKeys.MouseLookSensitivityCopy), "stored without a mouse-look component");
 
-        var look = new SceneObject(w.Runtime, "Eye").AddComponent<PointerLook>();
+        var look = new SceneObject(w.Runtime, "Eye").Add<PointerLook>();
         Assert.Same(look, PointerLook.Current);
         sens.ChangeSens(0.7f);
         Assert.True(look.sensitivity == 0.7f, "the multiplier was not set");

@@ -14,7 +14,7 @@ public sealed class PadTests
     private static SceneObject Zone<T>(PlayerWorld w, Vector3 at, Vector3 size) where T : Behaviour, new()
     {
         var zone = w.Slab(typeof(T).Name, at, size, trigger: true);
-        zone.AddComponent<T>();
+        zone.Add<T>();
         return zone;
     }
 
@@ -22,7 +22,7 @@ public sealed class PadTests
     {
         var o = new SceneObject(w.Runtime, "Crate") { Tag = tag };
         o.Transform.Position = new Vector3(30, 0.5f, 30);
-        return o.AddComponent<BoxCollider>();
+        return o.Add<BoxCollider>();
     }
 
     [Fact]
@@ -31,14 +31,14 @@ public sealed class PadTests
         var w = new PlayerWorld();
         using var _ = w;
         var zone = w.Slab("StopZone", new Vector3(0, 1, 6), new Vector3(3, 2, 1), trigger: true);
-        var stop = zone.AddComponent<StickNull>();
+        var stop = zone.Add<StickNull>();
         stop.handle = w.Stick;
         stop.joy = w.Stick.knob!;
         w.Settle().HoldStick(new Vector2(0, 2.8f)).Seconds(1.5f);
         Assert.True(w.Stick.magnitude == 0f && w.Stick.knob!.Transform.LocalPosition == Vector3.Zero, $"magnitude {w.Stick.magnitude} after running into the zone");
         Assert.True(w.Stick.IsHeld && w.Stick.input != Vector2.Zero, "the reset let go of the finger or cleared the direction");
         w.Seconds(1f);
-        Assert.True(w.Controller.currentState == Controller.State.Idle && w.Controller.cameraAnimator.GetInteger("state") == 0, $"state {w.Controller.currentState} with the finger still on the stick");
+        Assert.True(w.Controller.currentState == Controller.State.Idle && w.Controller.cameraAnimator.IntValue("state") == 0, $"state {w.Controller.currentState} with the finger still on the stick");
         Assert.True(MathF.Abs(w.Velocity.Z) < 0.1f, $"still moving at {w.Velocity}");
 
         w.HoldStick(new Vector2(0, 2.9f)).Seconds(0.5f);
@@ -49,7 +49,7 @@ public sealed class PadTests
     public void Handle0ResetsWithoutATagTest()
     {
         using var w = new PlayerWorld();
-        var stop = new SceneObject(w.Runtime, "ResetButton").AddComponent<StickNull>();
+        var stop = new SceneObject(w.Runtime, "ResetButton").Add<StickNull>();
         stop.handle = w.Stick;
         stop.joy = w.Stick.knob!;
         w.Settle().HoldStick(new Vector2(0.8f, 0));
@@ -61,7 +61,7 @@ public sealed class PadTests
     public void PryzhokMovesThePlayerAndKeepsItsVelocity()
     {
         using var w = new PlayerWorld();
-        var pad = Zone<Pryzhok>(w, new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1)).GetComponent<Pryzhok>()!;
+        var pad = Zone<Pryzhok>(w, new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1)).Get<Pryzhok>()!;
         var point = new SceneObject(w.Runtime, "Point");
         point.Transform.Position = new Vector3(10, 5, -4);
         pad.cotroller = w.Body;
@@ -77,7 +77,7 @@ public sealed class PadTests
     }
 
     [Theory]
-    [InlineData("Untagged")]
+    [InlineData("")]
     [InlineData("Soldier")]
     [InlineData("Floor")]
     public void ZonesIgnoreCollidersWithoutThePlayerTag(string tag)
@@ -85,11 +85,11 @@ public sealed class PadTests
         using var w = new PlayerWorld();
         w.Settle().HoldStick(new Vector2(0, 2.8f));
         var stopZone = Zone<StickNull>(w, new Vector3(20, 1, 20), Vector3.One);
-        var stop = stopZone.GetComponent<StickNull>()!;
+        var stop = stopZone.Get<StickNull>()!;
         stop.handle = w.Stick;
         stop.joy = w.Stick.knob!;
         var padZone = Zone<Pryzhok>(w, new Vector3(-20, 1, 20), Vector3.One);
-        var pad = padZone.GetComponent<Pryzhok>()!;
+        var pad = padZone.Get<Pryzhok>()!;
         pad.cotroller = w.Body;
         pad.point = stopZone.Transform;
         var stranger = Stranger(w, tag);

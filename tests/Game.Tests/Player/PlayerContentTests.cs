@@ -72,6 +72,6 @@ public sealed class PlayerContentTests
         var player = game.Object("Player");
         Assert.Equal(Pryzhok.PlayerTag, player.Tag);
         Assert.True(player.Transform.Position.Y is > -0.1f and < 0.1f, $"player at {player.Transform.Position} after a second: it should stand on the ground");
-        Assert.True(player.GetComponent<Controller>()!.floor, "the player does not stand on the floor in the walk test scene");
+        Assert.True(player.Get<Controller>()!.floor, "the player does not stand on the floor in the walk test scene");
     }
 }

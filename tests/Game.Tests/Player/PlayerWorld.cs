@@ -41,10 +41,10 @@ public sealed class PlayerWorld : IDisposable
         Slab("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
         beforePlayer?.Invoke(this);
         var template = Runtime.Content.GetTemplate("Player") ?? throw new InvalidOperationException("No Player template.");
-        Body = Runtime.Content.Instantiate(template, start ?? new Vector3(0, 0.02f, 0), Quaternion.Identity)!;
-        Controller = Body.GetComponent<Controller>()!;
-        Stick = Find("HUD/Stick").GetComponent<Stick>()!;
-        Look = Find("HUD/LookField").GetComponent<TouchField>()!;
+        Body = Runtime.Content.Spawn(template, start ?? new Vector3(0, 0.02f, 0), Quaternion.Identity)!;
+        Controller = Body.Get<Controller>()!;
+        Stick = Find("HUD/Stick").Get<Stick>()!;
+        Look = Find("HUD/LookField").Get<TouchField>()!;
         JumpButton = Find("HUD/JumpButton");
         SitButton = Find("HUD/SitButton");
         Frames(1);
@@ -65,7 +65,7 @@ public sealed class PlayerWorld : IDisposable
 
     public float Height => Body.Transform.Position.Y;
 
-    public Vector3 Velocity => Body.GetComponent<RigidBody>()!.Velocity;
+    public Vector3 Velocity => Body.Get<RigidBody>()!.Velocity;
 
     /// <summary>A static box of <paramref name="size"/> metres centred at <paramref name="centre"/>.</summary>
     public SceneObject Slab(string name, Vector3 centre, Vector3 size, string? tag = null, bool trigger = false)
@@ -73,9 +73,9 @@ public sealed class PlayerWorld : IDisposable
         var o = new SceneObject(Runtime, name);
         if (tag != null) o.Tag = tag;
         o.Transform.Position = centre;
-        var box = o.AddComponent<BoxCollider>();
+        var box = o.Add<BoxCollider>();
         box.size = size;
-        box.isTrigger = trigger;
+        box.trigger = trigger;
         return o;
     }
 

@@ -6,22 +6,22 @@ namespace Engine.UI;
 /// <summary>
 /// Places an interface object inside its parent's rectangle (or the canvas's, for a direct child of
 /// the canvas). Anchors are fractions of the parent rectangle (0,0 bottom left, 1,1 top right); the
-/// pivot is the point of this rectangle that sits at the anchored position. The anchored position is
+/// origin is the point of this rectangle that sits at the anchored position. The anchored position is
 /// the object's local position (x, y) in reference pixels, so moving the transform moves the element.
-/// With both anchors equal the size is <see cref="sizeDelta"/>; with them apart, the anchored span
-/// plus <see cref="sizeDelta"/>.
+/// With both anchors equal the size is <see cref="size"/>; with them apart, the anchored span
+/// plus <see cref="size"/>.
 /// </summary>
-public class RectTransform : Component
+public class UiRect : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchorFrom = new(0.5f, 0.5f);
+    public Vector2 anchorTo = new(0.5f, 0.5f);
+    public Vector2 origin = new(0.5f, 0.5f);
 
     /// <summary>Size beyond the anchored span, reference pixels.</summary>
-    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 size = new(100, 100);
 
-    /// <summary>Offset of the pivot from the anchors, reference pixels; the same as the local position's x and y.</summary>
-    public Vector2 anchoredPosition
+    /// <summary>Offset of the origin from the anchors, reference pixels; the same as the local position's x and y.</summary>
+    public Vector2 offset
     {
         get
         {
@@ -32,7 +32,7 @@ public class RectTransform : Component
     }
 
     /// <summary>The canvas this element belongs to (nearest above it), or null.</summary>
-    public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
+    public Canvas? Canvas => Owner.FindAbove<Canvas>();
 
     /// <summary>Where the element is on the screen now, in pixels.</summary>
     public ScreenRect ScreenRect
@@ -48,20 +48,20 @@ public class RectTransform : Component
     private ScreenRect ParentRect(Canvas canvas)
     {
         var parent = Transform.Parent?.Owner;
-        if (parent == null || parent.GetComponent<Canvas>() != null) return canvas.ScreenRect;
-        var rt = parent.GetComponent<RectTransform>();
+        if (parent == null || parent.Get<Canvas>() != null) return canvas.ScreenRect;
+        var rt = parent.Get<UiRect>();
         return rt != null ? rt.ScreenRect : canvas.ScreenRect;
     }
 
     /// <summary>This rectangle inside <paramref name="parent"/> at <paramref name="scale"/> screen pixels per reference pixel.</summary>
     public ScreenRect Layout(ScreenRect parent, float scale)
     {
-        float x0 = parent.X + parent.Width * anchorMin.X, x1 = parent.X + parent.Width * anchorMax.X;
-        float y0 = parent.Y + parent.Height * anchorMin.Y, y1 = parent.Y + parent.Height * anchorMax.Y;
-        float w = x1 - x0 + sizeDelta.X * scale, h = y1 - y0 + sizeDelta.Y * scale;
-        var at = anchoredPosition;
-        float px = x0 + (x1 - x0) * pivot.X + at.X * scale;
-        float py = y0 + (y1 - y0) * pivot.Y + at.Y * scale;
-        return new ScreenRect(px - w * pivot.X, py - h * pivot.Y, w, h);
+        float x0 = parent.X + parent.Width * anchorFrom.X, x1 = parent.X + parent.Width * anchorTo.X;
+        float y0 = parent.Y + parent.Height * anchorFrom.Y, y1 = parent.Y + parent.Height * anchorTo.Y;
+        float w = x1 - x0 + size.X * scale, h = y1 - y0 + size.Y * scale;
+        var at = offset;
+        float px = x0 + (x1 - x0) * origin.X + at.X * scale;
+        float py = y0 + (y1 - y0) * origin.Y + at.Y * scale;
+        return new ScreenRect(px - w * origin.X, py - h * origin.Y, w, h);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>Where a ray or sweep met a collider.</summary>
-public struct RaycastHit
+public struct RayHit
 {
     /// <summary>The collider that was hit.</summary>
     public Collider Collider;

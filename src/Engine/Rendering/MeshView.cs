@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// Draws a mesh at its object's transform with a material: a primitive, or a model file (glTF, OBJ,
 /// IQM) when <see cref="mesh"/> is <see cref="PrimitiveMesh.Model"/>. Drawn while live.
 /// </summary>
-public class MeshRenderer : Component
+public class MeshView : Component
 {
     /// <summary>Which mesh to draw.</summary>
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
