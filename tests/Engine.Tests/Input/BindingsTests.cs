@@ -169,9 +169,8 @@ public class KeyTapTests
     [Fact]
     public void Short_key_taps_are_not_lost_a_tap_inside_one_frame_is_a_press_then_a_release()
     {
-        using var w = new WorldBuilder();
         var input = new TappingInput();
-        w.Runtime.AddModule(input);
+        using var w = new WorldBuilder(new Engine.Core.RuntimeOptions { Backend = new Engine.Core.BackendModules { Input = input } });
         w.Advance();
         input.TapNext = Key.Space;
         w.Advance();
