@@ -65,6 +65,9 @@ public sealed class InputBindings
     /// <summary>Gamepad stick readings below this length count as zero.</summary>
     public float GamepadDeadZone { get; set; } = 0.19f;
 
+    /// <summary>Keys and gamepad buttons that walk menus (canvases with key navigation).</summary>
+    public FocusBindings Focus { get; } = new();
+
     /// <summary>Puts every action back to its default keys and pad button.</summary>
     public void ResetToDefaults()
     {
