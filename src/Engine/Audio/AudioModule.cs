@@ -44,8 +44,6 @@ public class AudioModule : RuntimeModule
     /// <summary>Master volume 0..1 applied to every source.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    protected internal override void Attached() => Runtime.GetModule<GraphicsModule>();
-
     /// <summary>Clips read so far through <see cref="ClipAt"/>, by full path; a failed read is kept as null.</summary>
     protected IReadOnlyDictionary<string, AudioClip?> LoadedClips => clips;
 
@@ -99,7 +97,7 @@ public class AudioModule : RuntimeModule
     protected internal override void EndFrame()
     {
         float dt = Runtime.Time.UnscaledDeltaTime;
-        var listener = Runtime.GetModule<GraphicsModule>().MainCamera?.Transform;
+        var listener = Runtime.GraphicsModule.MainCamera?.Transform;
         var ear = listener?.Position ?? Vector3.Zero;
         var right = listener?.Right ?? Vector3.UnitX;
         var earVelocity = dt > 0f ? (ear - lastListener) / dt : Vector3.Zero;

@@ -59,6 +59,9 @@ public sealed class InputBindings
     /// <summary>Gamepad stick readings below this length count as zero.</summary>
     public float GamepadDeadZone { get; set; } = 0.19f;
 
+    /// <summary>Keys and gamepad buttons that walk menus (canvases with key navigation).</summary>
+    public FocusBindings Focus { get; } = new();
+
     /// <summary>The axis named <paramref name="name"/>, or null.</summary>
     public AxisBinding? FindAxis(string name)
     {

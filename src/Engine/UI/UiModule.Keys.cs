@@ -9,8 +9,13 @@ public sealed partial class UiModule
     private void DriveFromKeys(InputModule input)
     {
         var b = input.Bindings;
-        DriveStick(input, b);
-        DriveTouchField(input, b);
+        // A menu in front takes the keys and the pad: the stick lets go and the look stands still.
+        if (focusCanvas != null) First<Stick>()?.Drive(Vector2.Zero);
+        else
+        {
+            DriveStick(input, b);
+            DriveTouchField(input, b);
+        }
         DriveButtons(input);
     }
 
@@ -44,10 +49,12 @@ public sealed partial class UiModule
         for (int i = 0; i < elements.Count; i++)
         {
             if (elements[i] is not Button button) continue;
+            // Under a menu, shortcuts only let go of what they held; they press nothing new.
+            bool mayPress = focusCanvas == null || CanvasOf(button) == focusCanvas;
             var key = ShortcutOf(button);
-            if (key != Key.None) Drive(button, input.WasPressed(key), input.WasReleased(key), pad: false);
+            if (key != Key.None) Drive(button, mayPress && input.WasPressed(key), input.WasReleased(key), pad: false);
             if (PadButtonOf(button, key, input.Bindings) is { } pad)
-                Drive(button, input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
+                Drive(button, mayPress && input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
         }
     }
 
