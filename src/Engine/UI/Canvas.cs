@@ -20,6 +20,16 @@ public class Canvas : Component
     /// <summary>Higher draws on top.</summary>
     public int sortOrder;
 
+    /// <summary>
+    /// A menu: while it is the front-most live canvas with this set, the arrow keys, the gamepad's
+    /// d-pad and left stick move the focus through its buttons and sliders, and Enter or the pad's
+    /// south button presses the focused button (see <see cref="UiModule.Focused"/>).
+    /// </summary>
+    public bool keyNavigation;
+
+    /// <summary>The control that takes the focus first on this canvas; null takes the top-left one.</summary>
+    public Control? firstFocus;
+
     /// <summary>Screen pixels per reference pixel right now.</summary>
     public float ScaleFactor
     {

@@ -71,7 +71,9 @@ public sealed partial class UiModule : RuntimeModule
         var input = Runtime.GetModule<InputModule>();
         for (int i = 0; i < elements.Count; i++)
             if (elements[i] is Control c) c.BeginInput();
+        focusCanvas = FrontMenuCanvas();
         RouteFingers(input);
+        DriveFocus(input);
         DriveFromKeys(input);
     }
 
@@ -87,6 +89,7 @@ public sealed partial class UiModule : RuntimeModule
             var canvas = e.Owner.FindAbove<Canvas>();
             e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
         }
+        AppendFocusLook(DrawList);
         var g = Runtime.GetModule<Rendering.GraphicsModule>();
         AdScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
         LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
@@ -123,6 +126,9 @@ public sealed partial class UiModule : RuntimeModule
         var kids = obj.Transform.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner);
     }
+
+    /// <summary>The canvas an element belongs to: the nearest above it.</summary>
+    private static Canvas? CanvasOf(UiElement e) => e.Owner.FindAbove<Canvas>();
 
     /// <summary>True when the element was on a live canvas at the last rebuild of the element list.</summary>
     internal bool IsListed(UiElement e) => e.ListedIn == rebuilds && e.IsLive;
