@@ -55,12 +55,12 @@ public sealed class AnimationController : Component
 
     protected internal override void BecameLive()
     {
-        var system = Runtime.GetModule<AnimationSystem>();
+        var system = Runtime.AnimationSystem;
         if (loaded == null && graph.Length > 0) Use(system.LoadGraph(graph));
         system.Register(this);
     }
 
-    protected internal override void BecameDormant() => Runtime.GetModule<AnimationSystem>().Unregister(this);
+    protected internal override void BecameDormant() => Runtime.AnimationSystem.Unregister(this);
 
     private void Use(AnimationGraph? g)
     {
@@ -200,7 +200,7 @@ public sealed class AnimationController : Component
         if (!clip.Loop)
         {
             foreach (var e in clip.Events)
-                if (e.Time > from && e.Time <= to || from == 0f && e.Time == 0f) Runtime.GetModule<AnimationSystem>().CallEvent(Owner, e.Method);
+                if (e.Time > from && e.Time <= to || from == 0f && e.Time == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
             return;
         }
         // A looping clip may wrap one or more times inside one step.
@@ -213,7 +213,7 @@ public sealed class AnimationController : Component
             foreach (var e in clip.Events)
             {
                 float at = offset + e.Time;
-                if (at > start && at <= segmentEnd || start == 0f && e.Time == 0f) Runtime.GetModule<AnimationSystem>().CallEvent(Owner, e.Method);
+                if (at > start && at <= segmentEnd || start == 0f && e.Time == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
             }
             start = segmentEnd;
         }
