@@ -8,7 +8,7 @@ namespace Engine.Navigation;
 public sealed partial class NavigationModule
 {
     /// <summary>The key that shows and hides the mesh in the window.</summary>
-    public Key DebugKey { get; set; } = Key.F3;
+    public Key DebugKey { get; set; } = Key.F4;
 
     /// <summary>While true the mesh's areas and the agents' paths are drawn over the world.</summary>
     public bool ShowMesh { get; set; }
