@@ -84,13 +84,13 @@ public sealed class DesktopAudioModule : AudioModule
         Raylib.SetSoundPitch(v.Sound, MathF.Max(0.01f, pitch));
         // The library's pan runs 0 (left) to 1 (right) with 0.5 centred.
         Raylib.SetSoundPan(v.Sound, 0.5f + pan * 0.5f);
-        if (!v.Started && !Paused)
+        if (!v.Started && !IsSilenced)
         {
             Raylib.PlaySound(v.Sound);
             v.Started = true;
         }
         if (source.IsPausedSelf) Raylib.PauseSound(v.Sound);
-        else if (v.Started && !Paused) Raylib.ResumeSound(v.Sound);
+        else if (v.Started && !IsSilenced) Raylib.ResumeSound(v.Sound);
     }
 
     protected override void PauseChanged(bool nowPaused)

@@ -24,7 +24,7 @@ public class Button : Control
     public Color pressedColor = new(0.72f, 0.72f, 0.72f);
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
-    /// <summary>Key name ("space", "c" ...) that presses the button while held; empty for none.</summary>
+    /// <summary>An input action ("Jump", "Pose": its bound keys and pad button) or a key name ("space") that presses the button while held; empty for none.</summary>
     public string shortcut = "";
 
     /// <summary>
