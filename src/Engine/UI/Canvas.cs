@@ -36,10 +36,16 @@ public class Canvas : Component
         get
         {
             var g = Runtime.GetModule<GraphicsModule>();
-            float w = MathF.Log(g.ScreenWidth / MathF.Max(1f, referenceResolution.X));
-            float h = MathF.Log(g.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
-            return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
+            return ScaleFor(g.ScreenWidth, g.ScreenHeight);
         }
+    }
+
+    /// <summary>Screen pixels per reference pixel on a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        float w = MathF.Log(width / MathF.Max(1f, referenceResolution.X));
+        float h = MathF.Log(height / MathF.Max(1f, referenceResolution.Y));
+        return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
     }
 
     /// <summary>The whole screen, in pixels.</summary>
@@ -52,7 +58,7 @@ public class Canvas : Component
         }
     }
 
-    protected internal override void BecameLive() => Runtime.GetModule<UiModule>().AddCanvas(this);
+    protected internal override void BecameLive() => Runtime.Ui().AddCanvas(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<UiModule>().RemoveCanvas(this);
+    protected internal override void BecameDormant() => Runtime.Ui().RemoveCanvas(this);
 }

@@ -49,7 +49,11 @@ public class Slider : Control
     /// <summary>Sets the value without raising the event.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
-    protected internal override void BecameLive() => Set(current, notify: false);
+    protected internal override void BecameLive()
+    {
+        base.BecameLive();
+        Set(current, notify: false);
+    }
 
     private void Set(float v, bool notify)
     {
