@@ -16,7 +16,7 @@ public class AudioModule : RuntimeModule
     /// <summary>Speed of sound for the Doppler shift, metres a second.</summary>
     public const float SpeedOfSound = 343f;
 
-    private bool paused;
+    private bool paused, held;
     private Vector3 lastListener;
     private readonly Dictionary<AudioSource, Vector3> lastPositions = new();
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
@@ -33,12 +33,28 @@ public class AudioModule : RuntimeModule
     public bool Paused
     {
         get => paused;
-        set
-        {
-            if (paused == value) return;
-            paused = value;
-            PauseChanged(value);
-        }
+        set => SetSilence(value, held);
+    }
+
+    /// <summary>
+    /// A hold apart from <see cref="Paused"/> (the window lost focus): silences like it, and ending it
+    /// leaves the game's own pause as it was. Acts at once.
+    /// </summary>
+    public bool IsHeld
+    {
+        get => held;
+        set => SetSilence(paused, value);
+    }
+
+    /// <summary>True while <see cref="Paused"/> or <see cref="IsHeld"/>: no source advances or sounds.</summary>
+    public bool IsSilenced => paused || held;
+
+    private void SetSilence(bool pause, bool hold)
+    {
+        bool was = IsSilenced;
+        paused = pause;
+        held = hold;
+        if (was != IsSilenced) PauseChanged(IsSilenced);
     }
 
     /// <summary>Master volume 0..1 applied to every source.</summary>
@@ -106,7 +122,7 @@ public class AudioModule : RuntimeModule
         {
             var s = Sources[i];
             Spatialise(s, ear, right, earVelocity, dt);
-            if (!paused && !s.IsPausedSelf) Advance(s, dt);
+            if (!IsSilenced && !s.IsPausedSelf) Advance(s, dt);
             Output(s);
         }
     }
