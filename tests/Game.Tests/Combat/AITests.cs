@@ -5,6 +5,7 @@ using Game.Combat;
 
 namespace Game.Tests.Combat;
 
+[Collection(GameCollection.Name)]
 public class AITests
 {
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
