@@ -44,6 +44,7 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     protected internal override void BeginFrame()
     {
+        base.BeginFrame();
         ReadWindowSize();
         ApplyVSync();
     }

@@ -71,6 +71,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.BeginMode3D(ViewOf(camera));
             DrawRenderers(g, camera, litMaterial, forShadow: false);
             DrawParticles(g, preset.ParticleShare);
+            DrawGizmos(g, litMaterial);
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
