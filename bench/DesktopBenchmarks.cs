@@ -26,7 +26,7 @@ public class DesktopBenchmarks
     public void Setup()
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The desktop benchmarks need a display: run them under xvfb-run.");
-        runtime = new Runtime();
+        runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
         host = DesktopHost.Open(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, NoSound = true });
         if (Scene == "Ui200") UiElements.Build200(runtime);
         else SampleScene.Build(runtime);

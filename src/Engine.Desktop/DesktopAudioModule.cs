@@ -30,7 +30,11 @@ public sealed class DesktopAudioModule : AudioModule
             Runtime.Log.Warning("Sound is turned off; the game runs silent.");
             return;
         }
+        // The device's own complaints are replaced by our one warning below.
+        AlsaQuiet.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
         if (!HasDevice) Runtime.Log.Warning("No sound device is ready; the game runs silent.");
     }
@@ -84,13 +88,13 @@ public sealed class DesktopAudioModule : AudioModule
         Raylib.SetSoundPitch(v.Sound, MathF.Max(0.01f, pitch));
         // The library's pan runs 0 (left) to 1 (right) with 0.5 centred.
         Raylib.SetSoundPan(v.Sound, 0.5f + pan * 0.5f);
-        if (!v.Started && !Paused)
+        if (!v.Started && !IsSilenced)
         {
             Raylib.PlaySound(v.Sound);
             v.Started = true;
         }
         if (source.IsPausedSelf) Raylib.PauseSound(v.Sound);
-        else if (v.Started && !Paused) Raylib.ResumeSound(v.Sound);
+        else if (v.Started && !IsSilenced) Raylib.ResumeSound(v.Sound);
     }
 
     protected override void PauseChanged(bool nowPaused)

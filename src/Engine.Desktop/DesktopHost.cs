@@ -9,9 +9,9 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a runtime in a desktop window. <see cref="Open"/> opens the window and the sound device and
-/// attaches the desktop input, graphics and audio modules in place of the headless ones; it must come
-/// before the first scene loads (components join the modules that exist when they go live).
+/// Runs a runtime in a desktop window. The runtime is made with the desktop input, graphics and audio
+/// modules (<c>RuntimeOptions.Backend = DesktopHost.CreateModules()</c>); <see cref="Open"/> then opens
+/// the window and the sound device for them.
 /// <see cref="Run()"/> then runs frames until the window closes or the game asks to quit. Main thread only.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -27,15 +27,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The window's graphics module.</summary>
-    public DesktopGraphicsModule Graphics { get; private set; } = null!;
+    public DesktopGraphicsModule Graphics { get; private init; } = null!;
 
     /// <summary>The window's input module.</summary>
-    public DesktopInputModule Input { get; private set; } = null!;
+    public DesktopInputModule Input { get; private init; } = null!;
 
     /// <summary>The sound device's audio module.</summary>
-    public DesktopAudioModule Audio { get; private set; } = null!;
+    public DesktopAudioModule Audio { get; private init; } = null!;
 
-    /// <summary>Opens the window, attaches the desktop modules, runs until closed or quit, and closes the window.</summary>
+    /// <summary>
+    /// New desktop input, graphics and audio modules for <see cref="RuntimeOptions.Backend"/>. They do
+    /// nothing until <see cref="Open"/> opens the window; a set serves one runtime.
+    /// </summary>
+    public static BackendModules CreateModules() => new()
+    {
+        Input = new DesktopInputModule(),
+        Graphics = new DesktopGraphicsModule(),
+        Audio = new DesktopAudioModule(),
+    };
+
+    /// <summary>Opens the window for a runtime made with <see cref="CreateModules"/>, runs until closed or quit, and closes the window.</summary>
     public static void Run(Runtime runtime, DesktopOptions options)
     {
         using var host = Open(runtime, options);
@@ -43,9 +54,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the window and sound device and attaches the desktop modules, then loads
+    /// Opens the window and sound device for the runtime's desktop modules, then loads
     /// <see cref="DesktopOptions.FirstScene"/> behind the loading screen. Throws when there is no display
-    /// (opening a window without one would kill the process) or when headless modules were already made.
+    /// (opening a window without one would kill the process) or when the runtime was not made with
+    /// <see cref="CreateModules"/>.
     /// </summary>
     public static DesktopHost Open(Runtime runtime, DesktopOptions options)
     {
@@ -53,12 +65,11 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (!DisplayCheck.HasDisplay())
             throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are unset. Run headless, or under a virtual screen (xvfb-run -a -s \"-screen 0 1280x720x24\").");
-        foreach (var kind in new[] { typeof(InputModule), typeof(GraphicsModule), typeof(AudioModule) })
-            if (runtime.Modules.Any(m => kind.IsInstanceOfType(m)))
-                throw new InvalidOperationException($"The runtime already has a headless {kind.Name}; open the desktop host before loading a scene or touching input, graphics or audio.");
-        var host = new DesktopHost(runtime, options);
+        if (runtime.Input() is not DesktopInputModule input || runtime.Graphics() is not DesktopGraphicsModule graphics || runtime.Audio() is not DesktopAudioModule audio)
+            throw new InvalidOperationException("The runtime runs headless modules; make it with RuntimeOptions.Backend = DesktopHost.CreateModules() to show it in a window.");
+        var host = new DesktopHost(runtime, options) { Input = input, Graphics = graphics, Audio = audio };
         host.OpenWindow();
-        host.AttachModules();
+        host.OpenModules();
         host.LoadFirstScene();
         return host;
     }
@@ -73,27 +84,44 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        FitToMonitor();
         if (options.IconPath != null && File.Exists(options.IconPath))
         {
             var icon = Raylib.LoadImage(options.IconPath);
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
         }
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
         open = true;
+        if (options.Fullscreen) ToggleFullScreen();
     }
 
-    private void AttachModules()
+    // The window asked for may be larger than a small screen: it opens scaled down to fit, centred.
+    private void FitToMonitor()
     {
-        Input = new DesktopInputModule();
-        Graphics = new DesktopGraphicsModule();
-        Audio = new DesktopAudioModule();
-        runtime.AddModule(Input);
-        runtime.AddModule(Graphics);
-        runtime.AddModule(Audio);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+    }
+
+    /// <summary>True while the window covers its monitor.</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Covers the monitor at its own size (a borderless window, so the picture fills it whatever the
+    /// window's size was), or goes back to the window's earlier size and place.
+    /// </summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    private void OpenModules()
+    {
         Graphics.Open(options.FontPath ?? runtime.Settings.FontPath, options.VSync);
+        Graphics.ShowFrameTimes = options.ShowFrameTimes;
         Audio.Open(options.NoSound);
-        var ui = runtime.GetModule<UiModule>();
+        var ui = runtime.Ui();
         ui.ErrorScreen.Enabled = true;
         ui.ErrorScreen.MainMenuScene = options.MainMenuScene;
         ApplyFrameRate();
@@ -121,7 +149,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        for (long frame = 0; !runtime.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+        for (long frame = 0; !runtime.QuitRequested; frame++)
         {
             if (options.MaxFrames is int max && frame >= max) break;
             double now = clock.Elapsed.TotalSeconds;
@@ -131,13 +159,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> in the window.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> in the window. Once the window's close button was
+    /// pressed it runs none and asks the game to quit (which saves the store), so a scenario driving
+    /// the window ends there too.
+    /// </summary>
     public void RunFrame(float seconds)
     {
-        if (Input.WasPressed(options.FullscreenKey)) Raylib.ToggleFullscreen();
+        if (CloseAsked())
+        {
+            runtime.RequestQuit();
+            return;
+        }
+        if (Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
+        if (Input.WasPressed(InputAction.FrameTimes)) Graphics.ShowFrameTimes = !Graphics.ShowFrameTimes;
         ApplyFrameRate();
         runtime.RunFrame(seconds);
     }
+
+    /// <summary>Whether the window's close was asked for; tests stand in for the close button here.</summary>
+    internal Func<bool> CloseAsked { get; set; } = () => Raylib.WindowShouldClose();
 
     /// <summary>Closes the sound device and the window.</summary>
     public void Dispose()

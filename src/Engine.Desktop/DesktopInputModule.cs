@@ -36,6 +36,8 @@ public sealed class DesktopInputModule : InputModule
     {
         foreach (var k in allKeys)
             if (k != Key.None) SetDeviceKey(k, Raylib.IsKeyDown(RaylibKeys.Of(k)));
+        ReadTaps();
+        ReportFocus(Raylib.IsWindowFocused());
         // The window size is read here, before the interface routes fingers against the screen.
         Runtime.FindModule<DesktopGraphicsModule>()?.ReadWindowSize();
         int h = Raylib.GetScreenHeight();
@@ -51,6 +53,19 @@ public sealed class DesktopInputModule : InputModule
         SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         DriveMouseFinger(left);
         ApplyCursor();
+    }
+
+    /// <summary>
+    /// A key pressed and released between two polls is up by now, but the library queued its press:
+    /// it counts as held this frame and released the next, so a short tap of jump still jumps.
+    /// </summary>
+    private void ReadTaps()
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var ours = RaylibKeys.From(k);
+            if (ours != Key.None) ReportDeviceKeyTap(ours);
+        }
     }
 
     /// <summary>

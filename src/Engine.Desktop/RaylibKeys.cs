@@ -10,6 +10,13 @@ internal static class RaylibKeys
 
     public static KeyboardKey Of(Key key) => map[(int)key];
 
+    /// <summary>Our key for the library's <paramref name="key"/>; <see cref="Key.None"/> for one we do not know.</summary>
+    public static Key From(KeyboardKey key)
+    {
+        for (int i = 1; i < map.Length; i++) if (map[i] == key) return (Key)i;
+        return Key.None;
+    }
+
     private static KeyboardKey[] Build()
     {
         var m = new KeyboardKey[KeyNames.Count];

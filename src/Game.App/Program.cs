@@ -36,7 +36,7 @@ public static class Program
         runtime.RequestQuitFromAnyThread();
     };
 
-    /// <summary>The runtime the options describe, logging to the console and to game.log beside the preference store.</summary>
+    /// <summary>The runtime the options describe (with the window's modules unless headless), logging to the console and to game.log beside the preference store.</summary>
     public static Runtime CreateRuntime(AppOptions options)
     {
         string prefsPath = Path.GetFullPath(options.PrefsPath ?? Preferences.DefaultPath());
@@ -50,6 +50,8 @@ public static class Program
             LanguageOverride = options.Language,
             RandomSeed = options.Seed,
             Headless = options.Headless,
+            // The window's modules are part of the runtime from the start; without a display the launcher reports it.
+            Backend = !options.Headless && Engine.Desktop.DisplayCheck.HasDisplay() ? Engine.Desktop.DesktopHost.CreateModules() : null,
         });
     }
 

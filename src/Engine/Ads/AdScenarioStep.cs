@@ -11,7 +11,7 @@ internal sealed class AdScenarioStep : IScenarioStep
     public void Run(ScenarioRunner runner, JsonElement step)
     {
         string action = step.GetProperty(Kind).GetString() ?? "";
-        var network = runner.Runtime.FindModule<AdNetwork>();
+        var network = runner.Runtime.AdNetwork;
         bool done = action switch
         {
             "close" => network?.Close() ?? false,

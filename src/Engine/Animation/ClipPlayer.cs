@@ -31,13 +31,13 @@ public sealed class ClipPlayer : Component
 
     protected internal override void BecameLive()
     {
-        var system = Runtime.GetModule<AnimationSystem>();
+        var system = Runtime.AnimationSystem;
         if (set == null && clips.Length > 0) ClipSet = system.LoadGraph(clips);
         system.Register(this);
         if (current == null && playOnStart.Length > 0) Play(playOnStart);
     }
 
-    protected internal override void BecameDormant() => Runtime.GetModule<AnimationSystem>().Unregister(this);
+    protected internal override void BecameDormant() => Runtime.AnimationSystem.Unregister(this);
 
     /// <summary>Starts the clip <paramref name="name"/> from its beginning; returns false, and plays nothing, when the set has no such clip.</summary>
     public bool Play(string name)

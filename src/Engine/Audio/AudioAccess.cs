@@ -6,5 +6,5 @@ namespace Engine.Audio;
 public static class AudioAccess
 {
     /// <summary>The runtime's audio module (silent headless unless a desktop backend was attached).</summary>
-    public static AudioModule Audio(this Runtime runtime) => runtime.GetModule<AudioModule>();
+    public static AudioModule Audio(this Runtime runtime) => runtime.AudioModule;
 }

@@ -16,7 +16,7 @@ public class AudioModule : RuntimeModule
     /// <summary>Speed of sound for the Doppler shift, metres a second.</summary>
     public const float SpeedOfSound = 343f;
 
-    private bool paused;
+    private bool paused, held;
     private Vector3 lastListener;
     private readonly Dictionary<AudioSource, Vector3> lastPositions = new();
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
@@ -33,18 +33,32 @@ public class AudioModule : RuntimeModule
     public bool Paused
     {
         get => paused;
-        set
-        {
-            if (paused == value) return;
-            paused = value;
-            PauseChanged(value);
-        }
+        set => SetSilence(value, held);
+    }
+
+    /// <summary>
+    /// A hold apart from <see cref="Paused"/> (the window lost focus): silences like it, and ending it
+    /// leaves the game's own pause as it was. Acts at once.
+    /// </summary>
+    public bool IsHeld
+    {
+        get => held;
+        set => SetSilence(paused, value);
+    }
+
+    /// <summary>True while <see cref="Paused"/> or <see cref="IsHeld"/>: no source advances or sounds.</summary>
+    public bool IsSilenced => paused || held;
+
+    private void SetSilence(bool pause, bool hold)
+    {
+        bool was = IsSilenced;
+        paused = pause;
+        held = hold;
+        if (was != IsSilenced) PauseChanged(IsSilenced);
     }
 
     /// <summary>Master volume 0..1 applied to every source.</summary>
     public float MasterVolume { get; set; } = 1f;
-
-    protected internal override void Attached() => Runtime.GetModule<GraphicsModule>();
 
     /// <summary>Clips read so far through <see cref="ClipAt"/>, by full path; a failed read is kept as null.</summary>
     protected IReadOnlyDictionary<string, AudioClip?> LoadedClips => clips;
@@ -99,7 +113,7 @@ public class AudioModule : RuntimeModule
     protected internal override void EndFrame()
     {
         float dt = Runtime.Time.UnscaledDeltaTime;
-        var listener = Runtime.GetModule<GraphicsModule>().MainCamera?.Transform;
+        var listener = Runtime.GraphicsModule.MainCamera?.Transform;
         var ear = listener?.Position ?? Vector3.Zero;
         var right = listener?.Right ?? Vector3.UnitX;
         var earVelocity = dt > 0f ? (ear - lastListener) / dt : Vector3.Zero;
@@ -108,7 +122,7 @@ public class AudioModule : RuntimeModule
         {
             var s = Sources[i];
             Spatialise(s, ear, right, earVelocity, dt);
-            if (!paused && !s.IsPausedSelf) Advance(s, dt);
+            if (!IsSilenced && !s.IsPausedSelf) Advance(s, dt);
             Output(s);
         }
     }

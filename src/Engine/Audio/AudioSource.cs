@@ -62,7 +62,7 @@ public class AudioSource : Component
     /// <summary>Stereo position as last computed: -1 left, 0 centre, 1 right.</summary>
     public float Pan { get; internal set; }
 
-    private AudioModule Module => Runtime.GetModule<AudioModule>();
+    private AudioModule Module => Runtime.AudioModule;
 
     /// <summary>(Re)starts <see cref="clip"/> from the beginning; does nothing without a clip.</summary>
     public void Play()

@@ -26,13 +26,21 @@ public static class ContentParser
         public Dictionary<string, JsonElement> Settings = new();
     }
 
+    /// <summary>Parses a content file; throws <see cref="ContentException"/> when it is not JSON or holds a text that cannot be read.</summary>
     public static JsonDocument ParseDocument(string file, string text)
     {
-        try { return JsonDocument.Parse(text, Options); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, Options); }
         catch (JsonException e)
         {
             throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON: " + FirstSentence(e.Message));
         }
+        if (JsonTexts.FirstUnreadable(doc.RootElement) is { } bad)
+        {
+            doc.Dispose();
+            throw new ContentException(file, bad, JsonTexts.Problem);
+        }
+        return doc;
     }
 
     public static SceneDescription ParseScene(string file, string text)

@@ -50,6 +50,19 @@ public sealed class GameTime
     /// </summary>
     public bool IsSuspended { get; internal set; }
 
+    /// <summary>
+    /// True while the window is out of focus and the input module holds the game for it: scaled time
+    /// stands still as under <see cref="IsSuspended"/>, apart from it, so that neither ends the other.
+    /// Takes effect from the next frame.
+    /// </summary>
+    public bool IsHeldForFocus { get; internal set; }
+
+    /// <summary>
+    /// How far scaled time has run past the last fixed step, as a fraction 0..1 of the step: where
+    /// drawing stands between the last two physics states. Set after the frame's fixed steps.
+    /// </summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>Scaled seconds since the game started.</summary>
     public double TotalTime { get; internal set; }
 

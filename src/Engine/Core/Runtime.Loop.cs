@@ -16,7 +16,7 @@ public sealed partial class Runtime
         float unscaled = MathF.Min(realSeconds, GameTime.MaxFrameTime);
         var time = Time;
         time.UnscaledDeltaTime = unscaled;
-        float scaled = time.IsSuspended ? 0f : unscaled * time.TimeScale;
+        float scaled = time.IsSuspended || time.IsHeldForFocus ? 0f : unscaled * time.TimeScale;
         time.DeltaTime = scaled;
         time.TotalTime += scaled;
         time.UnscaledTotalTime += unscaled;
@@ -80,6 +80,7 @@ public sealed partial class Runtime
             time.InFixedStep = false;
         }
         if (fixedAccumulator < 0f) fixedAccumulator = 0f;
+        time.FixedStepFraction = Math.Clamp(fixedAccumulator / step, 0f, 1f);
     }
 
     private void RunFirstFrames()

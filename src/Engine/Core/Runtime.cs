@@ -10,8 +10,6 @@ namespace Engine.Core;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private readonly List<RuntimeModule> modules = new();
-    private readonly Dictionary<Type, RuntimeModule> moduleByType = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private float fixedAccumulator;
@@ -31,6 +29,7 @@ public sealed partial class Runtime : IDisposable
         Content = new ContentLoader(this);
         Scenes = new SceneLoader(this);
         InitServices();
+        CreateModules(Options.Backend);
         Rendering.MediaContent.Register(this);
     }
 
@@ -75,36 +74,6 @@ public sealed partial class Runtime : IDisposable
         Prefs.SaveIfDirty();
     }
 
-    /// <summary>The module of type <typeparamref name="T"/>, made and attached on first request.</summary>
-    public T GetModule<T>() where T : RuntimeModule, new()
-    {
-        if (moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;
-        var made = new T();
-        AddModule(made);
-        return made;
-    }
-
-    /// <summary>The module of type <typeparamref name="T"/> if one was made, else null.</summary>
-    public T? FindModule<T>() where T : RuntimeModule
-    {
-        foreach (var m in modules) if (m is T t) return t;
-        return null;
-    }
-
-    /// <summary>Adds a module instance (a backend's own implementation, for example). One per type.</summary>
-    public void AddModule(RuntimeModule module)
-    {
-        var type = module.GetType();
-        if (moduleByType.ContainsKey(type)) throw new InvalidOperationException($"A {type.Name} module is already attached.");
-        moduleByType[type] = module;
-        for (var b = type.BaseType; b != null && b != typeof(RuntimeModule); b = b.BaseType)
-            moduleByType.TryAdd(b, module);
-        int at = modules.FindIndex(x => x.Order > module.Order);
-        if (at < 0) modules.Add(module); else modules.Insert(at, module);
-        module.Attach(this);
-    }
-
-    public IReadOnlyList<RuntimeModule> Modules => modules;
 
     internal void ReportContentError(string message)
     {
@@ -209,4 +178,7 @@ public sealed class RuntimeOptions
 
     /// <summary>True when no window or sound device is used.</summary>
     public bool Headless { get; set; } = true;
+
+    /// <summary>A backend's input, graphics and audio modules to run instead of the headless ones (a desktop host's); null runs headless.</summary>
+    public BackendModules? Backend { get; set; }
 }

@@ -2,7 +2,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// An engine subsystem that takes part in the loop (input, physics, animation, audio, drawing, ads).
-/// A runtime makes each module once, on first request, and calls its phases in <see cref="Order"/>.
+/// A runtime makes its modules when it is made (a backend passes its own input, graphics and audio)
+/// and calls their phases in <see cref="Order"/>.
 /// Phases run on the main thread.
 /// </summary>
 public abstract class RuntimeModule
@@ -16,6 +17,7 @@ public abstract class RuntimeModule
 
     internal void Attach(Runtime r)
     {
+        if (runtime != null) throw new InvalidOperationException($"This {GetType().Name} already serves a runtime; make a new one for each runtime.");
         runtime = r;
         Attached();
     }

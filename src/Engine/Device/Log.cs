@@ -10,20 +10,26 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 }
 
 /// <summary>
-/// The game's log: information, warning and error lines. Every line is kept in memory (tests and
-/// the scenario dump read them), and optionally echoed to the console and appended to a log file.
-/// Main thread only.
+/// The game's log: information, warning and error lines. The most recent lines are kept in memory
+/// (the error screen, tests and the scenario dump read them); every line is optionally echoed to the
+/// console and appended to a log file, which keeps them all. Main thread only.
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private readonly List<LogLine> lines = new();
+    /// <summary>Lines kept in memory unless a log is made with another number; far more than the error screen and a dump need.</summary>
+    public const int DefaultKeptLines = 2000;
+
+    private readonly LogRing lines;
     private StreamWriter? file;
+
+    /// <summary>A log that keeps the last <paramref name="keptLines"/> lines in memory.</summary>
+    public Log(int keptLines = DefaultKeptLines) { lines = new LogRing(keptLines); }
 
     /// <summary>Echo lines to standard output (errors go to standard error).</summary>
     public bool EchoToConsole { get; set; }
 
-    /// <summary>Every line written so far, oldest first.</summary>
-    public IReadOnlyList<LogLine> Lines => lines;
+    /// <summary>The most recent lines, oldest first (see <see cref="LogRing"/>); older ones are only in the file.</summary>
+    public LogRing Lines => lines;
 
     /// <summary>Raised after a line is recorded.</summary>
     public event Action<LogLine>? LineWritten;

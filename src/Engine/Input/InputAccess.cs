@@ -6,5 +6,5 @@ namespace Engine.Input;
 public static class InputAccess
 {
     /// <summary>The runtime's input module (the headless one unless a desktop backend was attached).</summary>
-    public static InputModule Input(this Runtime runtime) => runtime.GetModule<InputModule>();
+    public static InputModule Input(this Runtime runtime) => runtime.InputModule;
 }

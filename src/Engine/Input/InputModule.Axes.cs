@@ -1,10 +1,17 @@
-using Engine.Core;
-
 namespace Engine.Input;
 
-// Named axes and buttons, built from the bindings.
+// Actions, named axes and named buttons, read through the bindings table.
 public partial class InputModule
 {
+    /// <summary>True while a key or the gamepad button bound to <paramref name="action"/> is held.</summary>
+    public bool IsHeld(InputAction action) => ActionHeld(action, keysNow, pad);
+
+    /// <summary>True in the frame <paramref name="action"/> went down (none of its keys or pad button was held the frame before).</summary>
+    public bool WasPressed(InputAction action) => ActionHeld(action, keysNow, pad) && !ActionHeld(action, keysBefore, padBefore);
+
+    /// <summary>True in the frame <paramref name="action"/> went up.</summary>
+    public bool WasReleased(InputAction action) => !ActionHeld(action, keysNow, pad) && ActionHeld(action, keysBefore, padBefore);
+
     /// <summary>
     /// The named axis (for example "Horizontal"), in -1..1: the keys give -1, 0 or 1 at once, the
     /// gamepad stick its deflection beyond the dead zone; the larger of the two wins. Throws for an
@@ -12,49 +19,35 @@ public partial class InputModule
     /// </summary>
     public float AxisValue(string axisName)
     {
-        var axis = Bindings.FindAxis(axisName) ?? throw new ArgumentException($"No input axis named '{axisName}'; known axes: {string.Join(", ", Bindings.Axes.Select(a => a.Name))}.", nameof(axisName));
-        float keys = (AnyHeld(axis.Positive) ? 1f : 0f) - (AnyHeld(axis.Negative) ? 1f : 0f);
-        float stick = ApplyDeadZone(StickAxis(axis.Gamepad));
+        var axis = InputBindings.FindAxis(axisName) ?? throw new ArgumentException($"No input axis named '{axisName}'; known axes: {string.Join(", ", InputBindings.Axes.Select(a => a.Name))}.", nameof(axisName));
+        float keys = (KeysHeld(axis.Positive, keysNow) ? 1f : 0f) - (KeysHeld(axis.Negative, keysNow) ? 1f : 0f);
+        float stick = ApplyDeadZone(StickAxis(axis.Stick));
         return MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
     }
 
-    /// <summary>True while the named button (for example "Jump") is held by a key or the gamepad.</summary>
-    public bool IsButtonHeld(string buttonName) => ButtonHeld(FindButton(buttonName), pad);
+    /// <summary>True while the named button (an action's name: "Jump", "Pose" ...) is held by a key or the gamepad.</summary>
+    public bool IsButtonHeld(string buttonName) => IsHeld(ParseButton(buttonName));
 
     /// <summary>True in the frame the named button went down.</summary>
-    public bool WasButtonPressed(string buttonName)
-    {
-        var b = FindButton(buttonName);
-        return ButtonHeld(b, pad) && !ButtonHeldBefore(b);
-    }
+    public bool WasButtonPressed(string buttonName) => WasPressed(ParseButton(buttonName));
 
     /// <summary>True in the frame the named button went up.</summary>
-    public bool WasButtonReleased(string buttonName)
-    {
-        var b = FindButton(buttonName);
-        return !ButtonHeld(b, pad) && ButtonHeldBefore(b);
-    }
+    public bool WasButtonReleased(string buttonName) => WasReleased(ParseButton(buttonName));
 
-    private ButtonBinding FindButton(string name) =>
-        Bindings.FindButton(name) ?? throw new ArgumentException($"No input button named '{name}'; known buttons: {string.Join(", ", Bindings.Buttons.Select(b => b.Name))}.", nameof(name));
+    private static InputAction ParseButton(string name) =>
+        InputBindings.TryParseAction(name, out var action) ? action
+            : throw new ArgumentException($"No input button named '{name}'; known buttons: {string.Join(", ", InputBindings.Actions)}.", nameof(name));
 
-    private bool ButtonHeld(ButtonBinding b, GamepadState state)
-    {
-        if (AnyHeld(b.Keys)) return true;
-        foreach (var g in b.GamepadButtons) if (state.IsHeld(g)) return true;
-        return false;
-    }
+    private bool ActionHeld(InputAction action, bool[] keyState, GamepadState padState) =>
+        KeysHeld(action, keyState) || (Bindings.PadButtonOf(action) is { } b && padState.IsHeld(b));
 
-    private bool ButtonHeldBefore(ButtonBinding b)
+    private bool KeysHeld(InputAction action, bool[] keyState)
     {
-        foreach (var k in b.Keys) if (keysBefore[(int)k]) return true;
-        foreach (var g in b.GamepadButtons) if (padBefore.IsHeld(g)) return true;
-        return false;
-    }
-
-    private bool AnyHeld(Key[] keys)
-    {
-        foreach (var k in keys) if (keysNow[(int)k]) return true;
+        for (int slot = 0; slot < InputBindings.KeysPerAction; slot++)
+        {
+            var k = Bindings.KeyOf(action, slot);
+            if (k != Key.None && keyState[(int)k]) return true;
+        }
         return false;
     }
 

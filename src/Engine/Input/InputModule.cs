@@ -15,6 +15,7 @@ public partial class InputModule : RuntimeModule
     public const int MouseFingerId = 0;
 
     private readonly bool[] deviceKeys = new bool[KeyNames.Count];
+    private readonly bool[] deviceTaps = new bool[KeyNames.Count];
     private readonly bool[] scriptedKeys = new bool[KeyNames.Count];
     private readonly bool[] keysNow = new bool[KeyNames.Count];
     private readonly bool[] keysBefore = new bool[KeyNames.Count];
@@ -29,8 +30,21 @@ public partial class InputModule : RuntimeModule
     /// <summary>Test and scenario input, applied at the start of each frame.</summary>
     public ScriptedInput Scripted { get; } = new();
 
-    /// <summary>Key, axis, button and on-screen control mappings.</summary>
+    /// <summary>The key and pad button table; restored from the preference store when the module joins its runtime.</summary>
     public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>False while the window is out of focus (always true headless unless scripted).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised at the start of the frame in which focus is lost (false) or regained (true), after input is read.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>
+    /// While set, losing focus holds game time (<see cref="GameTime.IsHeldForFocus"/>) and sound
+    /// (<see cref="Audio.AudioModule.IsHeld"/>) until focus returns. A pause panel that answers
+    /// <see cref="FocusChanged"/> itself may turn this off. Acts at the next focus change.
+    /// </summary>
+    public bool HoldWhileUnfocused { get; set; } = true;
 
     /// <summary>Fingers down this frame and those lifted this frame, in the order they went down.</summary>
     public IReadOnlyList<Finger> Fingers => fingers;
@@ -50,6 +64,8 @@ public partial class InputModule : RuntimeModule
     /// <summary>Whether the system pointer is shown over the window; backends apply it every frame.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    protected internal override void Attached() => Bindings.Restore(Runtime.Prefs, Runtime.Log);
+
     protected internal override void BeginFrame()
     {
         Array.Copy(keysNow, keysBefore, keysNow.Length);
@@ -59,9 +75,36 @@ public partial class InputModule : RuntimeModule
         MouseWheel = 0f;
         PollDevice();
         Scripted.Apply(this);
-        for (int i = 0; i < keysNow.Length; i++) keysNow[i] = deviceKeys[i] || scriptedKeys[i];
+        for (int i = 0; i < keysNow.Length; i++) keysNow[i] = deviceKeys[i] || deviceTaps[i] || scriptedKeys[i];
+        Array.Clear(deviceTaps);
         pad = DeviceGamepad().Connected ? DeviceGamepad() : ScriptedGamepad;
+        ApplyFocus();
     }
+
+    private bool focusNow = true;
+
+    private void ApplyFocus()
+    {
+        if (focusNow == HasFocus) return;
+        HasFocus = focusNow;
+        if (HoldWhileUnfocused || HasFocus) HoldGame(!HasFocus);
+        FocusChanged?.Invoke(HasFocus);
+    }
+
+    private void HoldGame(bool hold)
+    {
+        Runtime.Time.IsHeldForFocus = hold;
+        if (Runtime.FindModule<Audio.AudioModule>() is { } audio) audio.IsHeld = hold;
+    }
+
+    /// <summary>Backends (and scripts) report whether the window has focus; it takes effect in the frame being read.</summary>
+    protected internal void ReportFocus(bool focused) => focusNow = focused;
+
+    /// <summary>
+    /// Backends report that <paramref name="key"/> went down since the last frame even if it is up
+    /// again now: a tap shorter than a frame counts as held this frame and released the next.
+    /// </summary>
+    protected void ReportDeviceKeyTap(Key key) => deviceTaps[(int)key] = true;
 
     /// <summary>Reads the device: a backend sets keys, mouse, fingers and the gamepad here. Headless reads nothing.</summary>
     protected virtual void PollDevice() { }

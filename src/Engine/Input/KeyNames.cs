@@ -9,10 +9,11 @@ namespace Engine.Input;
 /// </summary>
 public static class KeyNames
 {
-    private static readonly Dictionary<string, Key> byName = Build();
-
     /// <summary>Number of <see cref="Key"/> values, for arrays indexed by key.</summary>
     public static readonly int Count = Enum.GetValues<Key>().Length;
+
+    private static readonly Dictionary<string, Key> byName = Build();
+    private static readonly string[] names = BuildNames();
 
     /// <summary>The key named <paramref name="name"/>; throws when the name is unknown.</summary>
     public static Key Parse(string name)
@@ -24,6 +25,19 @@ public static class KeyNames
 
     /// <summary>True with the key when <paramref name="name"/> names one.</summary>
     public static bool TryParse(string name, out Key key) => byName.TryGetValue(name.Trim(), out key);
+
+    /// <summary>The name scripts and settings write for <paramref name="key"/> ("space", "left ctrl", "w"); "none" for <see cref="Key.None"/>.</summary>
+    public static string NameOf(Key key) => (uint)key < (uint)names.Length ? names[(int)key] : "none";
+
+    // The first name given to a key is its written name ("enter", not "return").
+    private static string[] BuildNames()
+    {
+        var result = new string[Count];
+        result[(int)Key.None] = "none";
+        foreach (var (name, key) in byName)
+            if (result[(int)key] == null) result[(int)key] = name;
+        return result;
+    }
 
     private static Dictionary<string, Key> Build()
     {

@@ -10,7 +10,7 @@ namespace Engine.Input;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private enum OpKind { KeyDown, KeyUp, FingerDown, FingerMove, FingerUp, Gamepad, NextFrame }
+    private enum OpKind { KeyDown, KeyUp, FingerDown, FingerMove, FingerUp, Gamepad, Focus, NextFrame }
 
     private readonly record struct Op(OpKind Kind, int Subject, Vector2 Position, GamepadState Pad);
 
@@ -37,6 +37,9 @@ public sealed class ScriptedInput
 
     /// <summary>Replaces the scripted gamepad's state (sticks, triggers, buttons).</summary>
     public void SetGamepad(GamepadState state) => queue.Add(new Op(OpKind.Gamepad, 0, default, state));
+
+    /// <summary>The window loses (<paramref name="focused"/> false) or regains focus, as a desktop window would.</summary>
+    public void SetFocus(bool focused) => queue.Add(new Op(OpKind.Focus, focused ? 1 : 0, default, default));
 
     /// <summary>Makes the requests after this one wait for the next frame.</summary>
     public void NextFrame() => queue.Add(new Op(OpKind.NextFrame, 0, default, default));
@@ -85,6 +88,7 @@ public sealed class ScriptedInput
             case OpKind.FingerMove: input.MoveFinger(op.Subject, op.Position); break;
             case OpKind.FingerUp: input.LiftFinger(op.Subject); break;
             case OpKind.Gamepad: input.ScriptedGamepad = op.Pad; break;
+            case OpKind.Focus: input.ReportFocus(op.Subject != 0); break;
         }
     }
 }

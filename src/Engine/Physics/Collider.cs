@@ -103,7 +103,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a setting change; nothing to do while the collider is not registered.</summary>
     protected void Rebuild() => World?.RebuildCollider(this);
 
-    protected internal override void BecameLive() => Runtime.GetModule<PhysicsWorld>().AddCollider(this);
+    protected internal override void BecameLive() => Runtime.PhysicsWorld.AddCollider(this);
 
     protected internal override void BecameDormant() => World?.RemoveCollider(this);
 }

@@ -191,7 +191,7 @@ public sealed class RigidBody : Component
         return value;
     }
 
-    protected internal override void BecameLive() => Runtime.GetModule<PhysicsWorld>().AddBody(this);
+    protected internal override void BecameLive() => Runtime.PhysicsWorld.AddBody(this);
 
     protected internal override void BecameDormant() => World?.RemoveBody(this);
 }

@@ -74,7 +74,7 @@ public sealed class WheelCollider : Component
         return Grounded;
     }
 
-    protected internal override void BecameLive() => Runtime.GetModule<PhysicsWorld>().AddWheel(this);
+    protected internal override void BecameLive() => Runtime.PhysicsWorld.AddWheel(this);
 
     protected internal override void BecameDormant() => World?.RemoveWheel(this);
 }

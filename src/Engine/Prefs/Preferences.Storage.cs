@@ -85,19 +85,60 @@ public sealed partial class Preferences
     private string? savingBlocked;
     private bool warnedBlocked;
 
+    /// <summary>Where the backup's new copy is written before it replaces the backup; never read.</summary>
+    private string BackupTempPath => FilePath + ".bak.tmp";
+
+    // Every step leaves a good copy: the new store is on the disk before any name points at it, and the
+    // backup is replaced by a rename (never deleted first), so a crash between any two steps leaves the
+    // store file and, once a save has completed, a backup. Leftover temporary files are overwritten.
     private void WriteAndReplace(string path, byte[] bytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = TempPath!;
-        // A temporary file left by an interrupted save is simply overwritten.
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string folder = Path.GetDirectoryName(path)!;
+        disk.CreateFolder(folder);
+        WriteFlushed(TempPath!, bytes);
+        if (disk.Exists(path))
         {
-            stream.Write(bytes);
-            // Rename alone is not power-safe: the data must be on the disk before the name points at it.
-            stream.Flush(flushToDisk: true);
+            if (CurrentFileIfGood(path) is { } current)
+            {
+                WriteFlushed(BackupTempPath, current);
+                disk.Move(BackupTempPath, BackupPath!, replace: true);
+            }
+            disk.Move(TempPath!, path, replace: true);
+            disk.FlushFolder(folder);
+            return;
         }
-        if (File.Exists(path)) File.Replace(temp, path, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(temp, path, overwrite: true);
+        disk.Move(TempPath!, path, replace: true);
+        disk.FlushFolder(folder);
+        // The first save is its own backup, so a backup exists from the first completed save on.
+        if (!disk.Exists(BackupPath!))
+        {
+            WriteFlushed(BackupTempPath, bytes);
+            disk.Move(BackupTempPath, BackupPath!, replace: true);
+            disk.FlushFolder(folder);
+        }
+    }
+
+    private void WriteFlushed(string path, byte[] bytes)
+    {
+        disk.Write(path, bytes);
+        // Rename alone is not power-safe: the data must be on the disk before a name points at it.
+        disk.FlushFile(path);
+    }
+
+    // The store file as it is now, when it reads as a store; a file damaged since it was loaded must
+    // not replace a good backup.
+    private byte[]? CurrentFileIfGood(string path)
+    {
+        byte[] current = disk.ReadAll(path);
+        try
+        {
+            PrefsFileFormat.Read(current);
+            return current;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private void Load(string path)
@@ -105,7 +146,7 @@ public sealed partial class Preferences
         var main = TryLoad(path);
         if (main == LoadResult.Loaded) return;
         // First run: no file and no backup is an empty store, not a fault.
-        if (main == LoadResult.Missing && !File.Exists(BackupPath)) return;
+        if (main == LoadResult.Missing && !disk.Exists(BackupPath!)) return;
 
         var backup = TryLoad(BackupPath!);
         if (backup == LoadResult.Loaded)
@@ -125,7 +166,7 @@ public sealed partial class Preferences
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = disk.ReadAll(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -167,14 +208,14 @@ public sealed partial class Preferences
         }
     }
 
-    private static bool TryReadAgain(string path, out byte[] bytes)
+    private bool TryReadAgain(string path, out byte[] bytes)
     {
         for (int attempt = 0; attempt < 3; attempt++)
         {
             Thread.Sleep(50);
             try
             {
-                bytes = File.ReadAllBytes(path);
+                bytes = disk.ReadAll(path);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -190,10 +231,10 @@ public sealed partial class Preferences
         for (int attempt = 1; attempt <= MaxQuarantineAttempts; attempt++)
         {
             string aside = attempt == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
-            if (File.Exists(aside)) continue;
+            if (disk.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside);
+                disk.Move(path, aside, replace: false);
                 log.Error($"Preference store '{path}' could not be read ({problem}); moved aside to '{aside}'.");
                 return;
             }

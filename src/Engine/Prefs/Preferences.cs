@@ -12,15 +12,21 @@ public sealed partial class Preferences
 {
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly Log log;
+    private readonly IStoreDisk disk;
 
     /// <summary>
     /// Opens the store kept at <paramref name="filePath"/>, loading it now (see the loading rules on
     /// <see cref="FilePath"/>); a null path keeps the store in memory only.
     /// </summary>
-    public Preferences(string? filePath, Log log)
+    public Preferences(string? filePath, Log log) : this(filePath, log, StoreDisk.Instance) { }
+
+    /// <summary>A store kept on <paramref name="disk"/> (tests simulate a disk that loses power).</summary>
+    internal Preferences(string? filePath, Log log, IStoreDisk disk)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(disk);
         this.log = log;
+        this.disk = disk;
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
         if (FilePath is not null) Load(FilePath);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Content;
 
 namespace Engine.Prefs;
 
@@ -46,7 +47,19 @@ internal static class PrefsFileFormat
             throw new InvalidDataException($"not valid JSON ({e.Message})", e);
         }
         using (document)
-            return ReadRoot(document.RootElement);
+        {
+            if (JsonTexts.FirstUnreadable(document.RootElement) is { } bad) throw Problem(bad, JsonTexts.Problem);
+            try
+            {
+                return ReadRoot(document.RootElement);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+            {
+                // The checks below are meant to leave nothing for the JSON reader to refuse; should one
+                // slip through, the file is still only a bad file, never a crash at every start.
+                throw new InvalidDataException($"$: unexpected content ({e.Message})", e);
+            }
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, PrefValue value)
@@ -74,7 +87,7 @@ internal static class PrefsFileFormat
     private static Dictionary<string, PrefValue> ReadRoot(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw Problem("$", "expected an object");
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
             throw Problem("$.version", "missing or not an integer");
         if (v != Version) throw Problem("$.version", $"unsupported version {v} (this build reads {Version})");
         if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)

@@ -25,13 +25,13 @@ public class Camera : Component
     /// <summary>Cameras with a higher depth draw later (over lower ones).</summary>
     public int depth;
 
-    protected internal override void BecameLive() => Runtime.GetModule<GraphicsModule>().Cameras.Add(this);
+    protected internal override void BecameLive() => Runtime.GraphicsModule.Cameras.Add(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<GraphicsModule>().Cameras.Remove(this);
+    protected internal override void BecameDormant() => Runtime.GraphicsModule.Cameras.Remove(this);
 
     private Vector2 ScreenSize()
     {
-        var g = Runtime.GetModule<GraphicsModule>();
+        var g = Runtime.GraphicsModule;
         return new Vector2(g.ScreenWidth, g.ScreenHeight);
     }
 

@@ -6,5 +6,5 @@ namespace Engine.Rendering;
 public static class GraphicsAccess
 {
     /// <summary>The runtime's graphics module (headless unless a desktop backend was attached).</summary>
-    public static GraphicsModule Graphics(this Runtime runtime) => runtime.GetModule<GraphicsModule>();
+    public static GraphicsModule Graphics(this Runtime runtime) => runtime.GraphicsModule;
 }

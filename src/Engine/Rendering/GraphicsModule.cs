@@ -50,7 +50,7 @@ public partial class GraphicsModule : RuntimeModule
     protected internal override void Attached()
     {
         Settings = new GraphicsSettings(Runtime.Time, Runtime.Log);
-        // A module made after a load still takes that scene's look.
+        // The empty scene's look until the first load.
         Look.ReadScene(Runtime.ActiveScene, Runtime.Log);
     }
 

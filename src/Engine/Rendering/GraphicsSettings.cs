@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Device;
+using Engine.Rendering.PostProcessing;
 
 namespace Engine.Rendering;
 
@@ -23,15 +24,21 @@ public sealed class GraphicsSettings
         lodBias = Current.LodBias;
     }
 
+    // Effects that cost little more than one full-screen pass; the low presets keep only these.
+    private const PostEffect CheapEffects = PostEffect.Antialiasing | PostEffect.ColorGrading | PostEffect.UserLut |
+        PostEffect.ChromaticAberration | PostEffect.Grain | PostEffect.Vignette | PostEffect.Dithering;
+    private const PostEffect MediumEffects = CheapEffects | PostEffect.Bloom | PostEffect.EyeAdaptation;
+    private const PostEffect HighEffects = MediumEffects | PostEffect.DepthOfField;
+
     /// <summary>The presets by index.</summary>
     public static IReadOnlyList<QualityPreset> Presets { get; } =
     [
-        new() { Name = "Very Low", Shadows = false, MaxPointLights = 1, ParticleShare = 0.25f, RenderScale = 0.5f, LodBias = 0.3f, Fog = false },
-        new() { Name = "Low", Shadows = false, MaxPointLights = 2, ParticleShare = 0.5f, RenderScale = 0.75f, LodBias = 0.4f },
-        new() { Name = "Medium", Shadows = false, MaxPointLights = 4, ParticleShare = 0.75f, LodBias = 0.7f },
-        new() { Name = "High", Shadows = true, ShadowMapSize = 1024, MaxPointLights = 6, LodBias = 1f },
-        new() { Name = "Very High", Shadows = true, ShadowMapSize = 2048, MaxPointLights = 8, LodBias = 1.5f },
-        new() { Name = "Ultra", Shadows = true, ShadowMapSize = 4096, MaxPointLights = 8, LodBias = 2f },
+        new() { Name = "Very Low", Shadows = false, MaxPointLights = 1, ParticleShare = 0.25f, RenderScale = 0.5f, LodBias = 0.3f, Fog = false, PostEffects = PostEffect.None },
+        new() { Name = "Low", Shadows = false, MaxPointLights = 2, ParticleShare = 0.5f, RenderScale = 0.75f, LodBias = 0.4f, PostEffects = CheapEffects },
+        new() { Name = "Medium", Shadows = false, MaxPointLights = 4, ParticleShare = 0.75f, LodBias = 0.7f, PostEffects = MediumEffects },
+        new() { Name = "High", Shadows = true, ShadowMapSize = 1024, MaxPointLights = 6, LodBias = 1f, PostEffects = HighEffects },
+        new() { Name = "Very High", Shadows = true, ShadowMapSize = 2048, MaxPointLights = 8, LodBias = 1.5f, PostEffects = PostEffect.All & ~PostEffect.ScreenSpaceReflection },
+        new() { Name = "Ultra", Shadows = true, ShadowMapSize = 4096, MaxPointLights = 8, LodBias = 2f, PostEffects = PostEffect.All },
     ];
 
     /// <summary>Index of the active preset.</summary>

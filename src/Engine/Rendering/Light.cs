@@ -21,7 +21,7 @@ public class Light : Component
     /// <summary>Reach of a point light, metres.</summary>
     public float range = 10f;
 
-    protected internal override void BecameLive() => Runtime.GetModule<GraphicsModule>().Lights.Add(this);
+    protected internal override void BecameLive() => Runtime.GraphicsModule.Lights.Add(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<GraphicsModule>().Lights.Remove(this);
+    protected internal override void BecameDormant() => Runtime.GraphicsModule.Lights.Remove(this);
 }

@@ -20,7 +20,7 @@ public class MeshView : Component
     /// <summary>Whether the mesh casts shadows in presets that draw them.</summary>
     public bool castShadows = true;
 
-    protected internal override void BecameLive() => Runtime.GetModule<GraphicsModule>().Renderers.Add(this);
+    protected internal override void BecameLive() => Runtime.GraphicsModule.Renderers.Add(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<GraphicsModule>().Renderers.Remove(this);
+    protected internal override void BecameDormant() => Runtime.GraphicsModule.Renderers.Remove(this);
 }

@@ -67,9 +67,9 @@ public class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => ParticleCount = 0;
 
-    protected internal override void BecameLive() => Runtime.GetModule<GraphicsModule>().ParticleSystems.Add(this);
+    protected internal override void BecameLive() => Runtime.GraphicsModule.ParticleSystems.Add(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<GraphicsModule>().ParticleSystems.Remove(this);
+    protected internal override void BecameDormant() => Runtime.GraphicsModule.ParticleSystems.Remove(this);
 
     /// <summary>Ages, moves and emits for <paramref name="dt"/> scaled seconds; the graphics module calls it once a frame.</summary>
     internal void Simulate(float dt)

@@ -1,3 +1,5 @@
+using Engine.Rendering.PostProcessing;
+
 namespace Engine.Rendering;
 
 /// <summary>What one graphics quality preset sets. The list is in <see cref="GraphicsSettings.Presets"/>.</summary>
@@ -25,4 +27,7 @@ public sealed record QualityPreset
 
     /// <summary>Whether fog is drawn.</summary>
     public bool Fog { get; init; } = true;
+
+    /// <summary>The picture effects this preset draws (of those a camera's profile enables); none switches the post pass off.</summary>
+    public PostEffect PostEffects { get; init; } = PostEffect.All;
 }

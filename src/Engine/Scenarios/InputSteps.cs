@@ -105,7 +105,7 @@ internal sealed class KeyStep : IScenarioStep
     public void Run(ScenarioRunner runner, JsonElement step)
     {
         string name = step.GetProperty(Kind).GetString() ?? "";
-        var scripted = runner.Runtime.GetModule<InputModule>().Scripted;
+        var scripted = runner.Runtime.InputModule.Scripted;
         try { scripted.PressKey(name); }
         catch (ArgumentException e) { throw new ScenarioException(e.Message); }
         runner.Wait(InputStepValues.Hold(runner, step));

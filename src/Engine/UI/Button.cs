@@ -24,7 +24,7 @@ public class Button : Control
     public Color pressedColor = new(0.72f, 0.72f, 0.72f);
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
-    /// <summary>Key name ("space", "c" ...) that presses the button while held; empty for none.</summary>
+    /// <summary>An input action ("Jump", "Pose": its bound keys and pad button) or a key name ("space") that presses the button while held; empty for none.</summary>
     public string shortcut = "";
 
     /// <summary>
@@ -34,13 +34,13 @@ public class Button : Control
     public string gamepadButton = "";
 
     private int fingers;
-    private bool heldByKey, heldByPad;
+    private bool heldByKey, heldByPad, heldByFocus;
 
-    /// <summary>True while a finger, its key or its gamepad button holds the button down.</summary>
-    public bool IsPressed => fingers > 0 || heldByKey || heldByPad;
+    /// <summary>True while a finger, its key, its gamepad button or the menu's press key (when focused) holds the button down.</summary>
+    public bool IsPressed => fingers > 0 || heldByKey || heldByPad || heldByFocus;
 
-    /// <summary>True while the shortcut key or the gamepad button holds the button (it went down while the button was interactable).</summary>
-    public bool IsHeldByKey => heldByKey || heldByPad;
+    /// <summary>True while the shortcut key, the gamepad button or the focus press holds the button (it went down while the button was interactable).</summary>
+    public bool IsHeldByKey => heldByKey || heldByPad || heldByFocus;
 
     public override Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
 
@@ -60,22 +60,33 @@ public class Button : Control
     }
 
     /// <summary>The shortcut key (<paramref name="pad"/> false) or the gamepad button went down; ignored when not interactable or already held so.</summary>
-    internal void KeyDown(bool pad = false)
+    internal void KeyDown(bool pad = false) => HoldDown(ref pad ? ref heldByPad : ref heldByKey);
+
+    /// <summary>The shortcut key or the gamepad button went up; only a press that counted is let go, so fingers keep their hold.</summary>
+    internal void KeyUp(bool pad = false) => HoldUp(ref pad ? ref heldByPad : ref heldByKey, over: true);
+
+    /// <summary>The menu's press key or pad button went down while this button had the focus.</summary>
+    internal void FocusDown() => HoldDown(ref heldByFocus);
+
+    /// <summary>The menu's press key went up; <paramref name="stillFocused"/> false lets go without a click (the focus moved away meanwhile).</summary>
+    internal void FocusUp(bool stillFocused) => HoldUp(ref heldByFocus, stillFocused);
+
+    /// <summary>True while the menu's press key holds the button.</summary>
+    internal bool IsHeldByFocus => heldByFocus;
+
+    private void HoldDown(ref bool held)
     {
-        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
         if (!interactable || held) return;
         bool first = !IsPressed;
         held = true;
         if (first) onPress.Invoke(this);
     }
 
-    /// <summary>The shortcut key or the gamepad button went up; only a press that counted is let go, so fingers keep their hold.</summary>
-    internal void KeyUp(bool pad = false)
+    private void HoldUp(ref bool held, bool over)
     {
-        ref bool held = ref pad ? ref heldByPad : ref heldByKey;
         if (!held) return;
         held = false;
-        if (!IsPressed) Released(over: true);
+        if (!IsPressed) Released(over);
     }
 
     /// <summary>
@@ -87,7 +98,7 @@ public class Button : Control
     {
         if (!IsPressed) return;
         fingers = 0;
-        heldByKey = heldByPad = false;
+        heldByKey = heldByPad = heldByFocus = false;
         if (Runtime.FindModule<UiModule>() is { } ui) ui.QueueRelease(this);
     }
 

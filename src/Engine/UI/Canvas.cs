@@ -20,16 +20,32 @@ public class Canvas : Component
     /// <summary>Higher draws on top.</summary>
     public int sortOrder;
 
+    /// <summary>
+    /// A menu: while it is the front-most live canvas with this set, the arrow keys, the gamepad's
+    /// d-pad and left stick move the focus through its buttons and sliders, and Enter or the pad's
+    /// south button presses the focused button (see <see cref="UiModule.Focused"/>).
+    /// </summary>
+    public bool keyNavigation;
+
+    /// <summary>The control that takes the focus first on this canvas; null takes the top-left one.</summary>
+    public Control? firstFocus;
+
     /// <summary>Screen pixels per reference pixel right now.</summary>
     public float ScaleFactor
     {
         get
         {
             var g = Runtime.GetModule<GraphicsModule>();
-            float w = MathF.Log(g.ScreenWidth / MathF.Max(1f, referenceResolution.X));
-            float h = MathF.Log(g.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
-            return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
+            return ScaleFor(g.ScreenWidth, g.ScreenHeight);
         }
+    }
+
+    /// <summary>Screen pixels per reference pixel on a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        float w = MathF.Log(width / MathF.Max(1f, referenceResolution.X));
+        float h = MathF.Log(height / MathF.Max(1f, referenceResolution.Y));
+        return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
     }
 
     /// <summary>The whole screen, in pixels.</summary>
@@ -42,7 +58,7 @@ public class Canvas : Component
         }
     }
 
-    protected internal override void BecameLive() => Runtime.GetModule<UiModule>().AddCanvas(this);
+    protected internal override void BecameLive() => Runtime.Ui().AddCanvas(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<UiModule>().RemoveCanvas(this);
+    protected internal override void BecameDormant() => Runtime.Ui().RemoveCanvas(this);
 }

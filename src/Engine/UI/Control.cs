@@ -36,6 +36,7 @@ public abstract class Control : UiElement
 
     protected internal override void BecameDormant()
     {
+        base.BecameDormant();
         if (Runtime.FindModule<UiModule>() is { } ui) ui.ForgetCaptures(this);
         LoseFingers();
     }

@@ -49,7 +49,11 @@ public class Slider : Control
     /// <summary>Sets the value without raising the event.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
-    protected internal override void BecameLive() => Set(current, notify: false);
+    protected internal override void BecameLive()
+    {
+        base.BecameLive();
+        Set(current, notify: false);
+    }
 
     private void Set(float v, bool notify)
     {
@@ -60,6 +64,28 @@ public class Slider : Control
         if (v == current) return;
         current = v;
         if (notify) onValueChanged.Invoke(v);
+    }
+
+    /// <summary>True when the slider runs left and right (so those directions change it instead of moving the focus).</summary>
+    internal bool RunsAcross => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    /// <summary>
+    /// Moves the value one step towards the screen direction <paramref name="towards"/> (x right, y up, one
+    /// axis only): a whole number, or a tenth of the range. Used when a focused slider is nudged by keys.
+    /// </summary>
+    internal void Nudge(Vector2 towards)
+    {
+        if (!interactable) return;
+        float along = direction switch
+        {
+            SliderDirection.LeftToRight => towards.X,
+            SliderDirection.RightToLeft => -towards.X,
+            SliderDirection.BottomToTop => towards.Y,
+            _ => -towards.Y,
+        };
+        if (along == 0f) return;
+        float step = wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 10f;
+        value = current + MathF.Sign(along) * MathF.Sign(maxValue - minValue) * step;
     }
 
     internal override void FingerDown(in Finger finger) => Follow(finger.Position);

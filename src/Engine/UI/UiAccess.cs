@@ -6,8 +6,8 @@ namespace Engine.UI;
 public static class UiAccess
 {
     /// <summary>The runtime's interface module.</summary>
-    public static UiModule Ui(this Runtime runtime) => runtime.GetModule<UiModule>();
+    public static UiModule Ui(this Runtime runtime) => runtime.UiModule;
 
     /// <summary>Immediate-mode drawing for <c>GuiPass</c> hooks.</summary>
-    public static ImmediateGui Gui(this Runtime runtime) => runtime.GetModule<UiModule>().Gui;
+    public static ImmediateGui Gui(this Runtime runtime) => runtime.UiModule.Gui;
 }

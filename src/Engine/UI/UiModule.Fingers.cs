@@ -28,6 +28,7 @@ public sealed partial class UiModule
         if (AdScreen.TakeFinger(f.StartPosition, g.ScreenWidth, g.ScreenHeight)) return;
         if (LoadingScreen.IsShown) return;
         var hit = HitTest(f.StartPosition);
+        FingerTookOver(hit);
         if (hit == null) return;
         Release(f.Id);
         captures.Add((f.Id, hit));
@@ -78,5 +79,6 @@ public sealed partial class UiModule
     {
         for (int i = captures.Count - 1; i >= 0; i--) if (captures[i].Control == c) captures.RemoveAt(i);
         if (c is Button b) keyHeld.Remove(b);
+        ForgetFocus(c);
     }
 }

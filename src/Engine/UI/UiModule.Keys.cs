@@ -9,8 +9,13 @@ public sealed partial class UiModule
     private void DriveFromKeys(InputModule input)
     {
         var b = input.Bindings;
-        DriveStick(input, b);
-        DriveTouchField(input, b);
+        // A menu in front takes the keys and the pad: the stick lets go and the look stands still.
+        if (focusCanvas != null) First<Stick>()?.Drive(Vector2.Zero);
+        else
+        {
+            DriveStick(input, b);
+            DriveTouchField(input, b);
+        }
         DriveButtons(input);
     }
 
@@ -19,11 +24,11 @@ public sealed partial class UiModule
         var stick = First<Stick>();
         if (stick == null) return;
         var keys = new Vector2(
-            (input.IsHeld(b.StickRight) ? 1f : 0f) - (input.IsHeld(b.StickLeft) ? 1f : 0f),
-            (input.IsHeld(b.StickUp) ? 1f : 0f) - (input.IsHeld(b.StickDown) ? 1f : 0f));
+            (input.IsHeld(InputAction.MoveRight) ? 1f : 0f) - (input.IsHeld(InputAction.MoveLeft) ? 1f : 0f),
+            (input.IsHeld(InputAction.MoveForward) ? 1f : 0f) - (input.IsHeld(InputAction.MoveBack) ? 1f : 0f));
         var pad = input.Gamepad.LeftStick;
         pad = pad.Length() <= b.GamepadDeadZone ? Vector2.Zero : pad;
-        bool run = input.IsHeld(b.RunKey) || input.Gamepad.IsHeld(GamepadButton.LeftStickPress);
+        bool run = input.IsHeld(InputAction.Run);
         Vector2 offset = Vector2.Zero;
         if (keys != Vector2.Zero) offset = Vector2.Normalize(keys);
         else if (pad != Vector2.Zero) offset = pad.Length() > 1f ? Vector2.Normalize(pad) : pad;
@@ -44,10 +49,20 @@ public sealed partial class UiModule
         for (int i = 0; i < elements.Count; i++)
         {
             if (elements[i] is not Button button) continue;
+            // Under a menu, shortcuts only let go of what they held; they press nothing new.
+            bool mayPress = focusCanvas == null || CanvasOf(button) == focusCanvas;
+            if (InputBindings.TryParseAction(button.shortcut, out var action))
+            {
+                // The action's keys and pad button act as one: the first down presses, the last up lets go.
+                Drive(button, mayPress && input.WasPressed(action), input.WasReleased(action), pad: false);
+                if (PadButtonOf(button, Key.None, input.Bindings) is { } own)
+                    Drive(button, mayPress && input.IsGamepadButtonDownThisFrame(own), input.IsGamepadButtonUpThisFrame(own), pad: true);
+                continue;
+            }
             var key = ShortcutOf(button);
-            if (key != Key.None) Drive(button, input.WasPressed(key), input.WasReleased(key), pad: false);
+            if (key != Key.None) Drive(button, mayPress && input.WasPressed(key), input.WasReleased(key), pad: false);
             if (PadButtonOf(button, key, input.Bindings) is { } pad)
-                Drive(button, input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
+                Drive(button, mayPress && input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
         }
     }
 
@@ -78,7 +93,8 @@ public sealed partial class UiModule
     /// <summary>The gamepad button that presses <paramref name="button"/>: its own, else the bindings' one for its shortcut key; an unknown name is logged once and cleared.</summary>
     private GamepadButton? PadButtonOf(Button button, Key shortcut, InputBindings b)
     {
-        if (string.IsNullOrEmpty(button.gamepadButton)) return shortcut == Key.None ? null : b.FindShortcutGamepadButton(shortcut);
+        if (string.IsNullOrEmpty(button.gamepadButton))
+            return b.ActionOf(shortcut) is { } action ? b.PadButtonOf(action) : null;
         if (Enum.TryParse<GamepadButton>(button.gamepadButton, ignoreCase: true, out var pad) && Enum.IsDefined(pad)) return pad;
         Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown gamepad button '{button.gamepadButton}'; it is ignored. Known: {string.Join(", ", Enum.GetNames<GamepadButton>())}.");
         button.gamepadButton = "";

@@ -59,19 +59,27 @@ public sealed partial class UiModule : RuntimeModule
         int at = canvases.Count;
         while (at > 0 && canvases[at - 1].sortOrder > c.sortOrder) at--;
         canvases.Insert(at, c);
+        structureChanged = true;
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        structureChanged = true;
+    }
 
     protected internal override void BeginFrame()
     {
-        RebuildElements();
+        // Elements that joined since the last drawing are laid out before fingers look for them.
+        if (EnsureListed()) LayOut();
         CancelUnlisted();
         RaisePendingReleases();
         var input = Runtime.GetModule<InputModule>();
         for (int i = 0; i < elements.Count; i++)
             if (elements[i] is Control c) c.BeginInput();
+        focusCanvas = FrontMenuCanvas();
         RouteFingers(input);
+        DriveFocus(input);
         DriveFromKeys(input);
     }
 
@@ -79,50 +87,25 @@ public sealed partial class UiModule : RuntimeModule
 
     protected internal override void DrawUi()
     {
-        RebuildElements();
+        EnsureListed();
+        LayOut();
         DrawList.Clear();
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            var canvas = e.Owner.FindAbove<Canvas>();
-            e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
+            ref var node = ref nodes[elementNodes[i]];
+            var rect = node.Rect is { } r ? r.LaidOut : default;
+            e.AppendDraw(DrawList, rect, canvasEntries[node.Canvas].Scale);
         }
+        AppendFocusLook(DrawList);
         var g = Runtime.GetModule<Rendering.GraphicsModule>();
         AdScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
         LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
         ErrorScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
     }
 
-    /// <summary>Walks the live canvases, in sort order, collecting live elements depth first.</summary>
-    private void RebuildElements()
-    {
-        elements.Clear();
-        rebuilds++;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            // A canvas inside another is walked with its parent.
-            if (c.Transform.Parent?.Owner.FindAbove<Canvas>() != null) continue;
-            Collect(c.Owner);
-        }
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.IsActive || !obj.IsAlive) return;
-        var comps = obj.Components;
-        // A canvas turned off hides everything under it, nested canvases included.
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas canvas && !canvas.IsLive) return;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement e && e.IsLive)
-            {
-                e.ListedIn = rebuilds;
-                elements.Add(e);
-            }
-        var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner);
-    }
+    /// <summary>The canvas an element belongs to: the nearest above it.</summary>
+    private static Canvas? CanvasOf(UiElement e) => e.ListedCanvas;
 
     /// <summary>True when the element was on a live canvas at the last rebuild of the element list.</summary>
     internal bool IsListed(UiElement e) => e.ListedIn == rebuilds && e.IsLive;

@@ -6,7 +6,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Desktop;
 
-/// <summary>Opens the real window once (one window per process) on the sample scene and checks what it draws.</summary>
+/// <summary>Opens the real window (one at a time) on the sample scene and checks what it draws.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("window-tests").FullName;
@@ -16,7 +17,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_window_draws_the_sample_scene_and_captures_it_at_one_and_two_times_the_size()
     {
-        using var runtime = new Runtime();
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
         using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
         {
             SampleScene.Build(runtime);
@@ -42,7 +43,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Renderers_with_no_model_or_no_material_draw_without_throwing_into_the_loop()
     {
-        using var runtime = new Runtime();
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
         using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
         {
             SampleScene.Build(runtime);
@@ -58,7 +59,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_interface_sees_a_resized_window_in_the_first_frame_after_the_resize()
     {
-        using var runtime = new Runtime();
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
         using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
         {
             SampleScene.Build(runtime);

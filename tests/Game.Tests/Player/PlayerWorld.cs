@@ -35,9 +35,8 @@ public sealed class PlayerWorld : IDisposable
     {
         PointerLook.Current = null;
         var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("The game's content folder was not found.");
-        Runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 7 });
         Audio = new RecordingAudio();
-        Runtime.AddModule(Audio);
+        Runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 7, Backend = new BackendModules { Audio = Audio } });
         Slab("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
         beforePlayer?.Invoke(this);
         var template = Runtime.Content.GetTemplate("Player") ?? throw new InvalidOperationException("No Player template.");

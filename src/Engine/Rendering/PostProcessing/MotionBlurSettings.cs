@@ -1,0 +1,14 @@
+namespace Engine.Rendering.PostProcessing;
+
+/// <summary>Blur along the camera's own motion, found by reprojecting depth with the last frame's view.</summary>
+public struct MotionBlurSettings
+{
+    /// <summary>Exposure as a shutter angle, degrees (0..360; 180 is half the frame).</summary>
+    public float shutterAngle = 270f;
+    /// <summary>Samples along the motion (4..32).</summary>
+    public int sampleCount = 10;
+    /// <summary>Share of the last frame blended in (0..1).</summary>
+    public float frameBlending;
+
+    public MotionBlurSettings() { }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Engine.Rendering.PostProcessing;
+
+public enum VignetteMode { Classic, Masked }
+
+/// <summary>Darkening (or tinting) of the picture's edges.</summary>
+public struct VignetteSettings
+{
+    public VignetteMode mode = VignetteMode.Classic;
+    public Core.Color color = new(0f, 0f, 0f, 1f);
+    /// <summary>Classic: centre of the clear area, screen fractions.</summary>
+    public Vector2 center = new(0.5f, 0.5f);
+    /// <summary>Classic: strength (0..1).</summary>
+    public float intensity = 0.45f;
+    /// <summary>Classic: softness of the edge (0.01..1).</summary>
+    public float smoothness = 0.2f;
+    /// <summary>Classic: 0 follows the screen's shape, 1 is round.</summary>
+    public float roundness = 1f;
+    /// <summary>Classic: a circle whatever the screen's shape.</summary>
+    public bool rounded;
+    /// <summary>Masked: the picture whose darkness darkens the screen.</summary>
+    public Texture? mask;
+    /// <summary>Masked: strength (0..1).</summary>
+    public float opacity = 1f;
+
+    public VignetteSettings() { }
+}

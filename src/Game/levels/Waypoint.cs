@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Interaction;
+
+namespace Game.Levels;
+
+/// <summary>
+/// An objective marker on a screen-space overlay: an icon over the target's place on the screen and
+/// its distance from the player ("12.3m"), shown only while the target is in front of the camera. The
+/// marker removes itself for good once the player comes closer than <see cref="closeEnoughDist"/>.
+/// With no target it stands still.
+/// </summary>
+public sealed class Waypoint : Behaviour
+{
+    private const string MetreSuffix = "m";
+
+    // The icon on the marker's own object and the first label on it or below, fetched on the first frame.
+    private Image? iconImg;
+    private Label? distanceText;
+
+    /// <summary>The point distances are measured from.</summary>
+    public Transform? player;
+
+    /// <summary>The objective; when unset or destroyed the marker stands still.</summary>
+    public Transform? target;
+
+    /// <summary>The camera for the in-front test and the screen projection.</summary>
+    public Camera? cam;
+
+    /// <summary>A distance below this, metres, removes the marker.</summary>
+    public float closeEnoughDist;
+
+    private readonly NumberText distanceShown = new();
+    private bool reportedMissing;
+
+    protected override void FirstFrame()
+    {
+        iconImg = Get<Image>();
+        distanceText = Owner.FindBelow<Label>();
+    }
+
+    protected override void Frame()
+    {
+        if (target == null || !target.Owner.IsAlive) return;
+        if (player == null || cam == null || !cam.IsAlive)
+        {
+            ReportMissing(player == null ? "player" : "cam");
+            return;
+        }
+        GetDistance();
+        CheckOnScreen();
+    }
+
+    private void GetDistance()
+    {
+        float d = Vector3.Distance(player!.Position, target!.Position);
+        // The platform's current number formatting: "12.3" or "12,3" by the user's culture.
+        distanceShown.ShowNumber(distanceText, d, "f1", CultureInfo.CurrentCulture, MetreSuffix);
+        // The object goes at the end of the frame, so the on-screen check below still runs once more.
+        if (d < closeEnoughDist) Owner.Destroy();
+    }
+
+    private void CheckOnScreen()
+    {
+        var eye = cam!.Transform;
+        var toTarget = target!.Position - eye.Position;
+        var v = toTarget == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(toTarget);
+        if (Vector3.Dot(v, eye.Forward) <= 0f)
+        {
+            ToggleUI(false);
+            return;
+        }
+        ToggleUI(true);
+        var rect = Get<UiRect>();
+        if (rect == null)
+        {
+            ReportMissing("a UiRect on the marker");
+            return;
+        }
+        rect.PlaceOriginAt(cam.ProjectToScreen(target.Position));
+    }
+
+    /// <summary>Enables or disables the icon and the label (not their objects): a hidden marker keeps running.</summary>
+    private void ToggleUI(bool _value)
+    {
+        iconImg?.Enabled = _value;
+        distanceText?.Enabled = _value;
+    }
+
+    private void ReportMissing(string what)
+    {
+        if (!reportedMissing) Runtime.Log.Error($"Waypoint on '{Owner.Transform.Path}': {what} is not set; the marker stands still.");
+        reportedMissing = true;
+    }
+}
