@@ -7,12 +7,12 @@ namespace Engine.Rendering;
 /// <summary>
 /// A debug overlay of solid shapes drawn over the 3D world, for rigs and volumes that have no model
 /// of their own. Shapes are given each frame (in <c>Frame</c> hooks, before drawing) and shown that
-/// frame only; nothing is taken while the overlay is hidden. <see cref="ToggleKey"/> shows and hides it.
+/// frame only; nothing is taken while the overlay is hidden. <see cref="ToggleKey"/> (F6) shows and hides it.
 /// </summary>
 public sealed class GizmoOverlay
 {
-    /// <summary>The key that shows and hides the overlay.</summary>
-    public const Key ToggleKey = Key.F3;
+    /// <summary>The key that shows and hides the overlay (F3 shows the frame times, F4 the navigation mesh).</summary>
+    public Key ToggleKey { get; set; } = Key.F6;
 
     /// <summary>Most shapes a frame; later ones that frame are dropped.</summary>
     public const int Capacity = 256;

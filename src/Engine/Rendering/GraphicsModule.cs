@@ -83,4 +83,9 @@ public partial class GraphicsModule : RuntimeModule
     protected internal override void SceneLoaded(Scene scene) => Look.ReadScene(scene, Runtime.Log);
 
     protected internal override void DrawUi() => RunCaptures();
+
+    /// <summary>Debug segments drawn over this frame's world; emptied at the end of the frame.</summary>
+    public DebugLines DebugLines { get; } = new();
+
+    protected internal override void EndFrame() => DebugLines.Clear();
 }

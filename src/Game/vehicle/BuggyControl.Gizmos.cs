@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Game.Vehicle;
 
-// The rig gizmos: a rough body outline and the centre of mass, in the debug overlay (F3) while
+// The rig gizmos: a rough body outline and the centre of mass, in the debug overlay (F6) while
 // carSetting.showNormalGizmos is set.
 public sealed partial class BuggyControl
 {

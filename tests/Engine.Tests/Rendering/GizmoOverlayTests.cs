@@ -16,7 +16,7 @@ public class GizmoOverlayTests
         overlay.SolidBox(Matrix4x4.Identity, Vector3.Zero, Vector3.One, Color.White);
         Assert.Equal(0, overlay.Count);
 
-        w.Runtime.Input().Scripted.PressKey("f3");
+        w.Runtime.Input().Scripted.PressKey("f6");
         w.Advance(1);
         Assert.True(overlay.Visible);
         var place = Matrix4x4.CreateTranslation(1, 2, 3);
@@ -31,9 +31,9 @@ public class GizmoOverlayTests
         for (int i = 0; i < GizmoOverlay.Capacity + 10; i++) overlay.SolidSphere(place, Vector3.Zero, 1f, Color.White);
         Assert.Equal(GizmoOverlay.Capacity, overlay.Count);
 
-        w.Runtime.Input().Scripted.ReleaseKey("f3");
+        w.Runtime.Input().Scripted.ReleaseKey("f6");
         w.Advance(1);
-        w.Runtime.Input().Scripted.PressKey("f3");
+        w.Runtime.Input().Scripted.PressKey("f6");
         w.Advance(1);
         Assert.False(overlay.Visible);
     }

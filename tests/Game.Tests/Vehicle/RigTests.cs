@@ -98,7 +98,7 @@ public class RigTests
         var centre = Vector3.Transform(Vector3.Zero, box.Matrix);
         Assert.True(Vector3.Distance(centre, w.Buggy.Transform.ToWorld(new Vector3(0, 1f / 1.5f, 0))) < 1e-3f);
         Assert.True(overlay.Shapes[1].IsSphere);
-        w.Keys.PressKey("f3");
+        w.Keys.PressKey("f6");
         w.Steps(1);
         Assert.False(overlay.Visible);
         Assert.Equal(0, overlay.Count);
