@@ -59,9 +59,11 @@ public sealed partial class PhysicsWorld : RuntimeModule
         StepCount++;
         PrepareStep(stepSeconds);
         PullHandMoves();
+        NotePosesBeforeStep();
         StepWheels(stepSeconds);
         world.Step(stepSeconds, false);
         PushPoses();
+        NotePosesAfterStep();
         ReportContacts();
     }
 
