@@ -50,6 +50,7 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     protected internal override void BeginFrame()
     {
+        base.BeginFrame();
         ReadWindowSize();
         ApplyVSync();
         if (FrameTimes.Add(Runtime.Time.UnscaledDeltaTime) is { } summary) Runtime.Log.Info(summary);
