@@ -72,6 +72,35 @@ public static class Voices
         return Fade(s);
     }
 
+    /// <summary>A menu press: a soft wooden tick, two short damped tones a fifth apart over a puff of noise, 0.09 s.</summary>
+    public static float[] MenuPress(Random random)
+    {
+        var s = new float[(int)(0.09f * Rate)];
+        float band = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            band += 0.3f * (Noise(random) - band);
+            float env = MathF.Min(1f, t * 900f) * MathF.Exp(-t * 60f);
+            float tone = 0.6f * MathF.Sin(2f * MathF.PI * 880f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 1320f * t);
+            s[i] = env * (tone + 0.4f * band);
+        }
+        return Fade(s);
+    }
+
+    /// <summary>Focus moving to another menu button: a quiet high blip, 0.05 s.</summary>
+    public static float[] MenuMove(Random random)
+    {
+        var s = new float[(int)(0.05f * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float env = MathF.Min(1f, t * 600f) * MathF.Exp(-t * 80f);
+            s[i] = env * (MathF.Sin(2f * MathF.PI * 1560f * t) + 0.05f * Noise(random));
+        }
+        return Fade(s);
+    }
+
     private static float Noise(Random random) => random.NextSingle() * 2f - 1f;
 
     // Short fades at both ends so that no clip starts or stops with a click; then normalised to 0.8 of full scale.
