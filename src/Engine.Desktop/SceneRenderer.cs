@@ -72,6 +72,7 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawRenderers(g, camera, litMaterial, forShadow: false);
             DrawParticles(g, preset.ParticleShare);
             DrawDebugLines(g.DebugLines);
+            DrawGizmos(g, litMaterial);
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();

@@ -29,6 +29,9 @@ public partial class GraphicsModule : RuntimeModule
     /// <summary>Live particle systems.</summary>
     public List<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>The debug overlay of solid shapes, shown and hidden with <see cref="GizmoOverlay.ToggleKey"/>.</summary>
+    public GizmoOverlay Gizmos { get; } = new();
+
     /// <summary>Sky, ambient light and fog of the active scene.</summary>
     public RenderSettings Look { get; } = new();
 
@@ -69,6 +72,8 @@ public partial class GraphicsModule : RuntimeModule
             return Cameras.Count > 0 ? Cameras[0] : null;
         }
     }
+
+    protected internal override void BeginFrame() => Gizmos.BeginFrame(Runtime.FindModule<Input.InputModule>());
 
     protected internal override void AnimationUpdate(float deltaSeconds)
     {
