@@ -21,6 +21,12 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     public override bool DrawsFrames => true;
 
+    /// <summary>Frame rate and frame time of the window, measured every frame.</summary>
+    public FrameTimeMeter FrameTimes { get; } = new();
+
+    /// <summary>Whether the frame-time overlay shows in the top right corner.</summary>
+    public bool ShowFrameTimes { get; set; }
+
     /// <summary>The font file in use, or null when the built-in pixel font is used.</summary>
     public string? FontPath { get; private set; }
 
@@ -46,6 +52,7 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     {
         ReadWindowSize();
         ApplyVSync();
+        if (FrameTimes.Add(Runtime.Time.UnscaledDeltaTime) is { } summary) Runtime.Log.Info(summary);
     }
 
     private void ApplyVSync()
@@ -94,7 +101,19 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
             Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
         }
         DrawInterface(uiModule, ScreenHeight, 1f);
+        if (ShowFrameTimes) DrawFrameTimes();
         Raylib.EndDrawing();
+    }
+
+    // Small and out of the way: top right, under where a pause button would sit on a phone.
+    private void DrawFrameTimes()
+    {
+        const int size = 20, pad = 6;
+        string text = FrameTimes.Label;
+        int w = Raylib.MeasureText(text, size);
+        int x = ScreenWidth - w - 2 * pad - 8, y = 8;
+        Raylib.DrawRectangle(x, y, w + 2 * pad, size + 2 * pad, new Color(0, 0, 0, 160));
+        Raylib.DrawText(text, x + pad, y + pad, size, new Color(140, 255, 140, 255));
     }
 
     private void DrawInterface(UiModule? uiModule, int height, float k)

@@ -118,6 +118,12 @@ public sealed class SceneLoader
             runtime.ReportContentError($"Scene file '{load.File}' could not be read: {e.Message}; staying in '{ActiveSceneName}'.");
             return;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The parser reports bad files as content errors; this guard keeps a fault it missed from ending the game mid-play.
+            runtime.ReportContentError($"Scene file '{load.File}' could not be read ({e.GetType().Name}: {e.Message}); the scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
+            return;
+        }
         var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = desc.FixedStep ?? GameTime.DefaultFixedStep, Settings = desc.Settings };
         runtime.ReplaceScene(scene);
         // After the old scene's Destroyed hooks, so what they wrote is saved too.
@@ -153,7 +159,7 @@ public sealed class SceneLoader
         try
         {
             using var doc = ContentParser.ParseDocument(file, File.ReadAllText(file));
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "$.scenes", "the build list needs a \"scenes\" list of scene names");
             int i = 0;
             foreach (var s in scenes.EnumerateArray())
@@ -168,7 +174,7 @@ public sealed class SceneLoader
             buildList.Clear();
             runtime.ReportContentError(e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.ReportContentError($"Build list '{file}' could not be read: {e.Message}");
         }

@@ -62,6 +62,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData(new[] { "--dt", "zero" }, "--dt needs seconds")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--window", "big" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "100x100" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "-1280x720" }, "--window needs a size")]
     public void BadOptionsAreReportedNotThrown(string[] args, string expected)
     {
         AppOptions.Parse(args, out var errors);
