@@ -53,10 +53,11 @@ internal sealed class MenuWorld : IDisposable
         return new MenuWorld(folder);
     }
 
-    /// <summary>Loads a scene by name or build index and runs its first frames.</summary>
+    /// <summary>Loads a scene by its name ("1" is the scene named so, not build index 1) and runs its first frames.</summary>
     public MenuWorld Load(string scene, int frames = 2)
     {
-        Assert.True(Runtime.Scenes.LoadNow(scene), $"scene '{scene}' did not load");
+        int index = Runtime.Scenes.IndexOf(scene);
+        Assert.True(index >= 0 && Runtime.Scenes.LoadNow(index.ToString(System.Globalization.CultureInfo.InvariantCulture)), $"scene '{scene}' did not load");
         return Frames(frames);
     }
 
