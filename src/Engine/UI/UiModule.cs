@@ -81,6 +81,7 @@ public sealed partial class UiModule : RuntimeModule
         RouteFingers(input);
         DriveFocus(input);
         DriveFromKeys(input);
+        DrivePointerLook(input);
     }
 
     protected internal override void Draw3D() => OverlayList.Clear();
