@@ -17,7 +17,7 @@ public sealed partial class DesktopGraphicsModule
         {
             scene.Render(this, rt);
             Raylib.BeginTextureMode(rt);
-            DrawInterface(Runtime.FindModule<UiModule>(), h, k);
+            DrawInterface(Runtime.Ui(), h, k);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(rt.Texture);
             // Translucent interface leaves alpha below 1 in the target; dropping it keeps the colours as seen.

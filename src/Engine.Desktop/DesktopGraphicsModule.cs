@@ -84,14 +84,12 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     protected internal override void DrawUi()
     {
         if (ui == null) return;
-        var uiModule = Runtime.FindModule<UiModule>();
-        if (Runtime.Scenes.IsLoadPending) ShowLoading(uiModule, 0.25f);
-        PresentFrame(uiModule);
+        PresentFrame(Runtime.Ui());
         base.DrawUi();
     }
 
     /// <summary>Draws the world target and the interface to the window and shows the frame.</summary>
-    private void PresentFrame(UiModule? uiModule)
+    private void PresentFrame(UiModule uiModule)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -117,56 +115,35 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         Raylib.DrawText(text, x + pad, y + pad, size, new Color(140, 255, 140, 255));
     }
 
-    private void DrawInterface(UiModule? uiModule, int height, float k)
+    private void DrawInterface(UiModule uiModule, int height, float k)
     {
-        if (uiModule != null)
-        {
-            ui!.Draw(uiModule.DrawList, height, k);
-            ui.Draw(uiModule.OverlayList, height, k);
-        }
-        ui!.Draw(loadingList, height, k);
+        ui!.Draw(uiModule.DrawList, height, k);
+        ui.Draw(uiModule.OverlayList, height, k);
     }
-
-    /// <summary>Shows the loading screen at <paramref name="progress"/> in this and later frames until hidden.</summary>
-    private void ShowLoading(UiModule? uiModule, float progress)
-    {
-        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
-        screen.Show(Runtime.Scenes.ActiveSceneName, progress);
-        loadingList.Clear();
-        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
-    }
-
-    private readonly LoadingScreen standaloneLoading = new();
 
     protected internal override void SceneLoaded(Engine.Core.Scene scene)
     {
         base.SceneLoaded(scene);
-        if (ui == null) return;
-        var uiModule = Runtime.FindModule<UiModule>();
-        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
-        screen.Show(scene.Name, 1f);
-        loadingList.Clear();
-        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
         // One frame with the bar full, over the old picture, before the new scene draws.
-        Raylib.BeginDrawing();
-        ui.Draw(loadingList, ScreenHeight, 1f);
-        Raylib.EndDrawing();
-        screen.Hide();
-        loadingList.Clear();
+        DrawLoadingFrame(scene.Name, 1f, clear: false);
     }
 
-    /// <summary>Shows the loading screen for the first scene, before any frame runs.</summary>
-    internal void DrawLoadingFrame(string sceneName, float progress)
+    /// <summary>Shows the loading screen for <paramref name="sceneName"/> at <paramref name="progress"/> in a frame of its own (before the first frame, or right after a load).</summary>
+    internal void DrawLoadingFrame(string sceneName, float progress, bool clear = true)
     {
         if (ui == null) return;
-        standaloneLoading.Show(sceneName, progress);
-        var list = new UiDrawList();
-        standaloneLoading.AppendDraw(list, ScreenWidth, ScreenHeight);
-        standaloneLoading.Hide();
+        var uiModule = Runtime.Ui();
+        var screen = uiModule.LoadingScreen;
+        ReadWindowSize();
+        screen.Show(sceneName, progress);
+        loadingList.Clear();
+        uiModule.AppendCanvas(screen.Canvas!, loadingList);
+        screen.Hide();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        ui.Draw(list, ScreenHeight, 1f);
+        if (clear) Raylib.ClearBackground(Color.Black);
+        ui.Draw(loadingList, ScreenHeight, 1f);
         Raylib.EndDrawing();
+        loadingList.Clear();
     }
 
     protected internal override void Shutdown()

@@ -123,6 +123,7 @@ public sealed class DesktopHost : IDisposable
         Audio.Open(options.NoSound);
         var ui = runtime.Ui();
         ui.ErrorScreen.Enabled = true;
+        ui.LoadingScreen.Enabled = true;
         ui.ErrorScreen.MainMenuScene = options.MainMenuScene;
         ApplyFrameRate();
     }

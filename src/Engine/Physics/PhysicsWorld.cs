@@ -62,9 +62,11 @@ public sealed partial class PhysicsWorld : RuntimeModule
         if (IsEmpty) return;
         PrepareStep(stepSeconds);
         PullHandMoves();
+        NotePosesBeforeStep();
         StepWheels(stepSeconds);
         world.Step(stepSeconds, false);
         PushPoses();
+        NotePosesAfterStep();
         ReportContacts();
     }
 

@@ -30,6 +30,9 @@ public class Canvas : Component
     /// <summary>The control that takes the focus first on this canvas; null takes the top-left one.</summary>
     public Control? firstFocus;
 
+    /// <summary>True for the engine's own screens, which draw over the immediate-mode drawing.</summary>
+    internal bool DrawsOverGui { get; set; }
+
     /// <summary>Screen pixels per reference pixel right now.</summary>
     public float ScaleFactor
     {

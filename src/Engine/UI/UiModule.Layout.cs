@@ -24,6 +24,8 @@ public sealed partial class UiModule
     private struct CanvasEntry
     {
         public Canvas Canvas;
+        public Canvas Root;    // the canvas whose walk found it (itself, or the one it is nested in)
+        public bool OverGui;   // an engine screen: drawn over the immediate-mode drawing
         public float Scale;
         public bool Changed;
     }
@@ -94,8 +96,9 @@ public sealed partial class UiModule
             {
                 // A canvas turned off hides everything under it, nested canvases included.
                 if (!c.IsLive) return;
+                var root = canvas < 0 ? c : canvasEntries[canvas].Root;
                 canvas = canvasEntries.Count;
-                canvasEntries.Add(new CanvasEntry { Canvas = c });
+                canvasEntries.Add(new CanvasEntry { Canvas = c, Root = root, OverGui = root.DrawsOverGui });
                 break;
             }
         int me = AddNode(obj, parentNode, canvas);

@@ -36,11 +36,11 @@ public sealed partial class UiModule : RuntimeModule
     /// <summary>The error screen shown on content errors (off unless a host turns it on).</summary>
     public ErrorScreen ErrorScreen { get; private set; } = null!;
 
-    /// <summary>The panel that covers the game while an ad shows.</summary>
-    public AdScreen AdScreen { get; private set; } = null!;
-
     /// <summary>The loading screen with its progress bar.</summary>
-    public LoadingScreen LoadingScreen { get; } = new();
+    public LoadingScreen LoadingScreen { get; private set; } = null!;
+
+    /// <summary>Where the loading and error screens get their words; the game sets it at boot. Null speaks English.</summary>
+    public IScreenTexts? Texts { get; set; }
 
     /// <summary>Elements on live canvases in draw order (last on top), as of the last rebuild.</summary>
     public IReadOnlyList<UiElement> Elements => elements;
@@ -49,8 +49,8 @@ public sealed partial class UiModule : RuntimeModule
     {
         Gui = new ImmediateGui(this);
         Driver = new UiDriver(this);
-        ErrorScreen = new ErrorScreen(Runtime);
-        AdScreen = new AdScreen(Runtime);
+        ErrorScreen = new ErrorScreen(this);
+        LoadingScreen = new LoadingScreen(this);
         Runtime.ContentError += ErrorScreen.Report;
     }
 
@@ -81,28 +81,47 @@ public sealed partial class UiModule : RuntimeModule
         RouteFingers(input);
         DriveFocus(input);
         DriveFromKeys(input);
+        DrivePointerLook(input);
     }
 
     protected internal override void Draw3D() => OverlayList.Clear();
 
     protected internal override void DrawUi()
     {
+        // A frame that ends in a load shows the loading screen over it.
+        if (LoadingScreen.Enabled && Runtime.Scenes.PendingSceneName is { } loading) LoadingScreen.Show(loading, 0.25f);
         EnsureListed();
         LayOut();
         DrawList.Clear();
         for (int i = 0; i < elements.Count; i++)
         {
-            var e = elements[i];
             ref var node = ref nodes[elementNodes[i]];
-            var rect = node.Rect is { } r ? r.LaidOut : default;
-            e.AppendDraw(DrawList, rect, canvasEntries[node.Canvas].Scale);
+            var canvas = canvasEntries[node.Canvas];
+            // The engine's screens go over the immediate-mode drawing of GuiPass hooks.
+            var list = canvas.OverGui ? OverlayList : DrawList;
+            elements[i].AppendDraw(list, node.Rect is { } r ? r.LaidOut : default, canvas.Scale);
+            if (focused == elements[i]) AppendFocusLook(list);
         }
-        AppendFocusLook(DrawList);
-        var g = Runtime.GetModule<Rendering.GraphicsModule>();
-        AdScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
-        LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
-        ErrorScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
     }
+
+    /// <summary>
+    /// Lays out and appends the drawing of <paramref name="canvas"/> alone to <paramref name="list"/>,
+    /// for hosts that show a screen outside the frame (the loading screen while a scene loads).
+    /// </summary>
+    public void AppendCanvas(Canvas canvas, UiDrawList list)
+    {
+        EnsureListed();
+        LayOut();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            ref var node = ref nodes[elementNodes[i]];
+            var entry = canvasEntries[node.Canvas];
+            if (entry.Canvas != canvas && entry.Root != canvas) continue;
+            elements[i].AppendDraw(list, node.Rect is { } r ? r.LaidOut : default, entry.Scale);
+        }
+    }
+
+    protected internal override void SceneLoaded(Scene scene) => LoadingScreen.Hide();
 
     /// <summary>The canvas an element belongs to: the nearest above it.</summary>
     private static Canvas? CanvasOf(UiElement e) => e.ListedCanvas;

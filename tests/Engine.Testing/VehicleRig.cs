@@ -1,16 +1,15 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Testing;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Testing;
 
 /// <summary>
 /// A 1,500 kg car body with four wheel colliders set up with the buggy's default numbers: radius 0.4,
 /// wheel mass 1000, travel 0.2, spring 25000, damper 1500, forward curve asymptote value 5000,
 /// extremum slip 2, asymptote slip 20, sideways asymptote value 7500, asymptote slip 2, stiffness 2.
 /// </summary>
-internal sealed class VehicleRig
+public sealed class VehicleRig
 {
     public const float MountHeight = -0.3f; // wheel mounts below the body's origin
     public readonly RigidBody Body;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Testing;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Testing;
 
-/// <summary>Small physics scenes shared by the physics tests.</summary>
-internal static class PhysicsScene
+/// <summary>Small physics scenes shared by tests and benchmarks.</summary>
+public static class PhysicsScene
 {
     /// <summary>A static ground box whose top face is at height <paramref name="top"/>.</summary>
     public static BoxCollider Ground(this WorldBuilder w, float top = 0f, float width = 200f)
@@ -41,29 +40,4 @@ internal static class PhysicsScene
 
     /// <summary>Runs fixed steps of 0.02 s (one per frame).</summary>
     public static void Steps(this WorldBuilder w, int steps) => w.Advance(steps, 0.02f);
-}
-
-/// <summary>Counts contact hooks and remembers the last reports.</summary>
-public sealed class ContactLog : Behaviour
-{
-    public readonly List<string> Events = new();
-    public int Entered, Staying, Exited, Started, CollisionStays;
-    public Vector3 LastStartVelocity;
-    public Vector3 LastStartNormal;
-    public Collider? LastOther;
-
-    protected internal override void TriggerEntered(Collider other) { Entered++; LastOther = other; Events.Add("enter " + other.Name); }
-    protected internal override void TriggerStaying(Collider other) { Staying++; }
-    protected internal override void TriggerExited(Collider other) { Exited++; LastOther = other; Events.Add("exit " + other.Name); }
-
-    protected internal override void CollisionStarted(Collision collision)
-    {
-        Started++;
-        LastOther = collision.Collider;
-        LastStartVelocity = collision.RelativeVelocity;
-        LastStartNormal = collision.Normal;
-        Events.Add("start " + collision.Collider.Name);
-    }
-
-    protected internal override void CollisionStaying(Collision collision) { CollisionStays++; }
 }

@@ -10,8 +10,14 @@ namespace Engine.Testing;
 public sealed class WorldBuilder : IDisposable
 {
     public WorldBuilder(RuntimeOptions? options = null)
+        : this(new Runtime(options ?? new RuntimeOptions()))
     {
-        Runtime = new Runtime(options ?? new RuntimeOptions());
+    }
+
+    /// <summary>A builder over a runtime made elsewhere (the game's, with its behaviours known); the builder disposes it.</summary>
+    public WorldBuilder(Runtime runtime)
+    {
+        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
     }
 
     public Runtime Runtime { get; }
@@ -27,6 +33,13 @@ public sealed class WorldBuilder : IDisposable
     /// <summary>An object with one component of type <typeparamref name="T"/>; the component's <c>Created</c> has run.</summary>
     public T With<T>(string name, Vector3 position = default, SceneObject? parent = null) where T : Component, new() =>
         Object(name, position, parent).Add<T>();
+
+    /// <summary>A copy of the content template <paramref name="template"/> at <paramref name="position"/>, facing +z; throws when there is no such template.</summary>
+    public SceneObject Spawn(string template, Vector3 position = default)
+    {
+        var t = Runtime.Content.GetTemplate(template) ?? throw new InvalidOperationException($"No template '{template}' under the content folder.");
+        return Runtime.Content.Spawn(t, position, Quaternion.Identity) ?? throw new InvalidOperationException($"The template '{template}' could not be copied; see the log.");
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="secondsPerFrame"/>.</summary>
     public WorldBuilder Advance(int frames = 1, float secondsPerFrame = 0.02f)
