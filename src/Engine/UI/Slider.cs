@@ -43,6 +43,13 @@ public class Slider : Control
         }
     }
 
+    /// <summary>The dump shows the interactable flag and the value.</summary>
+    public override void Report(IDictionary<string, object?> into)
+    {
+        base.Report(into);
+        into["value"] = current;
+    }
+
     /// <summary>The value as a share of the range, 0..1.</summary>
     public float NormalizedValue => maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
 

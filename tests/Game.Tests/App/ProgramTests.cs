@@ -46,6 +46,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_of_the_walktest_scene_shows_the_controls_flags_values_and_the_labels_texts()
+    {
+        var (_, dump) = RunHeadless("--scene", "walktest");
+        using (dump)
+        {
+            var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+            Assert.True(objects["Player/HUD/JumpButton"].GetProperty("interactable").GetBoolean());
+            Assert.True(objects["Player/HUD/SitButton"].GetProperty("interactable").GetBoolean());
+            Assert.Equal("Space", objects["Player/HUD/JumpButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal("C", objects["Player/HUD/SitButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal(0f, objects["Player/HUD/Stick"].GetProperty("value").GetSingle());
+            Assert.True(objects["Player/HUD/LookField"].GetProperty("interactable").GetBoolean());
+        }
+    }
+
+    [Fact]
     public void UnknownFirstSceneIsLoggedAndTheProgramStillFinishes()
     {
         var (code, dump) = RunHeadless("--scene", "no-such-scene");
