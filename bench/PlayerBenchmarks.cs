@@ -2,7 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Device;
-using Engine.Physics;
+using Engine.Input;
+using Engine.Testing;
 using Engine.Resources;
 using Engine.UI;
 using Game;
@@ -19,6 +20,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class PlayerBenchmarks
 {
+    private WorldBuilder world = null!;
     private Runtime runtime = null!;
     private Controller controller = null!;
     private Behaviour hooks = null!;
@@ -32,25 +34,24 @@ public class PlayerBenchmarks
     public void Setup()
     {
         var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
-        runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 });
-        var ground = new SceneObject(runtime, "Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().size = new Vector3(10_000, 1, 10_000);
-        var player = runtime.Content.Spawn(runtime.Content.GetTemplate("Player")!, new Vector3(0, 0.02f, 0), Quaternion.Identity)!;
+        world = new WorldBuilder(GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 }));
+        runtime = world.Runtime;
+        world.Ground(width: 10_000);
+        var player = world.Spawn("Player", new Vector3(0, 0.02f, 0));
         controller = player.Get<Controller>()!;
         hooks = controller;
         runtime.Prefs.SetFloat("savesens", 2.5f);
-        fingers = runtime.GetModule<Engine.Input.InputModule>().Scripted;
-        runtime.Advance(30, 0.02f);
+        fingers = runtime.Input().Scripted;
+        world.Advance(30, 0.02f);
         if (Walking) player.Transform.Find("HUD/Stick")!.Owner.Get<Stick>()!.SetOffset(new Vector2(0.3f, 0.9f));
         // A finger holds the look field and drags right a little every frame: the player walks in a circle.
         fingers.FingerDown(9, lookFinger);
-        runtime.Advance(200, 0.02f);
+        world.Advance(200, 0.02f);
         if (!controller.floor) throw new InvalidOperationException("the player should be standing on the ground");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => runtime.Dispose();
+    public void Cleanup() => world.Dispose();
 
     /// <summary>The controller's own hooks, called directly (no world step between them, so only meaningful standing still).</summary>
     [Benchmark]

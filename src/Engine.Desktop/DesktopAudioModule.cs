@@ -30,7 +30,11 @@ public sealed class DesktopAudioModule : AudioModule
             Runtime.Log.Warning("Sound is turned off; the game runs silent.");
             return;
         }
+        // The device's own complaints are replaced by our one warning below.
+        AlsaQuiet.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
         if (!HasDevice) Runtime.Log.Warning("No sound device is ready; the game runs silent.");
     }

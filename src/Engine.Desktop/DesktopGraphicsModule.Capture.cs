@@ -27,7 +27,7 @@ public sealed partial class DesktopGraphicsModule
             }
             else scene.Render(this, rt);
             Raylib.BeginTextureMode(rt);
-            DrawInterface(Runtime.FindModule<UiModule>(), h, k);
+            DrawInterface(Runtime.Ui(), h, k);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(rt.Texture);
             // Translucent interface leaves alpha below 1 in the target; dropping it keeps the colours as seen.

@@ -21,6 +21,12 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     public override bool DrawsFrames => true;
 
+    /// <summary>Frame rate and frame time of the window, measured every frame.</summary>
+    public FrameTimeMeter FrameTimes { get; } = new();
+
+    /// <summary>Whether the frame-time overlay shows in the top right corner.</summary>
+    public bool ShowFrameTimes { get; set; }
+
     /// <summary>The font file in use, or null when the built-in pixel font is used.</summary>
     public string? FontPath { get; private set; }
 
@@ -44,8 +50,10 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     protected internal override void BeginFrame()
     {
+        base.BeginFrame();
         ReadWindowSize();
         ApplyVSync();
+        if (FrameTimes.Add(Runtime.Time.UnscaledDeltaTime) is { } summary) Runtime.Log.Info(summary);
     }
 
     private void ApplyVSync()
@@ -76,14 +84,12 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     protected internal override void DrawUi()
     {
         if (ui == null) return;
-        var uiModule = Runtime.FindModule<UiModule>();
-        if (Runtime.Scenes.IsLoadPending) ShowLoading(uiModule, 0.25f);
-        PresentFrame(uiModule);
+        PresentFrame(Runtime.Ui());
         base.DrawUi();
     }
 
     /// <summary>Draws the world target and the interface to the window and shows the frame.</summary>
-    private void PresentFrame(UiModule? uiModule)
+    private void PresentFrame(UiModule uiModule)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -94,59 +100,50 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
             Raylib.DrawTexturePro(shown.Id != 0 ? shown : target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
         }
         DrawInterface(uiModule, ScreenHeight, 1f);
+        if (ShowFrameTimes) DrawFrameTimes();
         Raylib.EndDrawing();
     }
 
-    private void DrawInterface(UiModule? uiModule, int height, float k)
+    // Small and out of the way: top right, under where a pause button would sit on a phone.
+    private void DrawFrameTimes()
     {
-        if (uiModule != null)
-        {
-            ui!.Draw(uiModule.DrawList, height, k);
-            ui.Draw(uiModule.OverlayList, height, k);
-        }
-        ui!.Draw(loadingList, height, k);
+        const int size = 20, pad = 6;
+        string text = FrameTimes.Label;
+        int w = Raylib.MeasureText(text, size);
+        int x = ScreenWidth - w - 2 * pad - 8, y = 8;
+        Raylib.DrawRectangle(x, y, w + 2 * pad, size + 2 * pad, new Color(0, 0, 0, 160));
+        Raylib.DrawText(text, x + pad, y + pad, size, new Color(140, 255, 140, 255));
     }
 
-    /// <summary>Shows the loading screen at <paramref name="progress"/> in this and later frames until hidden.</summary>
-    private void ShowLoading(UiModule? uiModule, float progress)
+    private void DrawInterface(UiModule uiModule, int height, float k)
     {
-        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
-        screen.Show(Runtime.Scenes.ActiveSceneName, progress);
-        loadingList.Clear();
-        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
+        ui!.Draw(uiModule.DrawList, height, k);
+        ui.Draw(uiModule.OverlayList, height, k);
     }
-
-    private readonly LoadingScreen standaloneLoading = new();
 
     protected internal override void SceneLoaded(Engine.Core.Scene scene)
     {
         base.SceneLoaded(scene);
-        if (ui == null) return;
-        var uiModule = Runtime.FindModule<UiModule>();
-        var screen = uiModule?.LoadingScreen ?? standaloneLoading;
-        screen.Show(scene.Name, 1f);
-        loadingList.Clear();
-        screen.AppendDraw(loadingList, ScreenWidth, ScreenHeight);
         // One frame with the bar full, over the old picture, before the new scene draws.
-        Raylib.BeginDrawing();
-        ui.Draw(loadingList, ScreenHeight, 1f);
-        Raylib.EndDrawing();
-        screen.Hide();
-        loadingList.Clear();
+        DrawLoadingFrame(scene.Name, 1f, clear: false);
     }
 
-    /// <summary>Shows the loading screen for the first scene, before any frame runs.</summary>
-    internal void DrawLoadingFrame(string sceneName, float progress)
+    /// <summary>Shows the loading screen for <paramref name="sceneName"/> at <paramref name="progress"/> in a frame of its own (before the first frame, or right after a load).</summary>
+    internal void DrawLoadingFrame(string sceneName, float progress, bool clear = true)
     {
         if (ui == null) return;
-        standaloneLoading.Show(sceneName, progress);
-        var list = new UiDrawList();
-        standaloneLoading.AppendDraw(list, ScreenWidth, ScreenHeight);
-        standaloneLoading.Hide();
+        var uiModule = Runtime.Ui();
+        var screen = uiModule.LoadingScreen;
+        ReadWindowSize();
+        screen.Show(sceneName, progress);
+        loadingList.Clear();
+        uiModule.AppendCanvas(screen.Canvas!, loadingList);
+        screen.Hide();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        ui.Draw(list, ScreenHeight, 1f);
+        if (clear) Raylib.ClearBackground(Color.Black);
+        ui.Draw(loadingList, ScreenHeight, 1f);
         Raylib.EndDrawing();
+        loadingList.Clear();
     }
 
     protected internal override void Shutdown()

@@ -84,22 +84,46 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        FitToMonitor();
         if (options.IconPath != null && File.Exists(options.IconPath))
         {
             var icon = Raylib.LoadImage(options.IconPath);
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
         }
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
         open = true;
+        if (options.Fullscreen) ToggleFullScreen();
     }
+
+    // The window asked for may be larger than a small screen: it opens scaled down to fit, centred.
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+    }
+
+    /// <summary>True while the window covers its monitor.</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Covers the monitor at its own size (a borderless window, so the picture fills it whatever the
+    /// window's size was), or goes back to the window's earlier size and place.
+    /// </summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     private void OpenModules()
     {
         Graphics.Open(options.FontPath ?? runtime.Settings.FontPath, options.VSync);
+        Graphics.ShowFrameTimes = options.ShowFrameTimes;
         Audio.Open(options.NoSound);
         var ui = runtime.Ui();
         ui.ErrorScreen.Enabled = true;
+        ui.LoadingScreen.Enabled = true;
         ui.ErrorScreen.MainMenuScene = options.MainMenuScene;
         ApplyFrameRate();
     }
@@ -126,7 +150,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        for (long frame = 0; !runtime.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+        for (long frame = 0; !runtime.QuitRequested; frame++)
         {
             if (options.MaxFrames is int max && frame >= max) break;
             double now = clock.Elapsed.TotalSeconds;
@@ -136,13 +160,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> in the window.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> in the window. Once the window's close button was
+    /// pressed it runs none and asks the game to quit (which saves the store), so a scenario driving
+    /// the window ends there too.
+    /// </summary>
     public void RunFrame(float seconds)
     {
-        if (Input.WasPressed(options.FullscreenKey)) Raylib.ToggleFullscreen();
+        if (CloseAsked())
+        {
+            runtime.RequestQuit();
+            return;
+        }
+        if (Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
+        if (Input.WasPressed(InputAction.FrameTimes)) Graphics.ShowFrameTimes = !Graphics.ShowFrameTimes;
         ApplyFrameRate();
         runtime.RunFrame(seconds);
     }
+
+    /// <summary>Whether the window's close was asked for; tests stand in for the close button here.</summary>
+    internal Func<bool> CloseAsked { get; set; } = () => Raylib.WindowShouldClose();
 
     /// <summary>Closes the sound device and the window.</summary>
     public void Dispose()

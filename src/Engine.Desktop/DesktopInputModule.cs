@@ -44,6 +44,7 @@ public sealed class DesktopInputModule : InputModule
         // Our y counts from the bottom: when the height changes a still mouse stands at a new y, which is no movement.
         if (lastHeight > 0 && h != lastHeight) ShiftFinger(MouseFingerId, new Vector2(0, h - lastHeight));
         lastHeight = h;
+        ApplyCapture();
         var m = Raylib.GetMousePosition();
         MousePosition = new Vector2(m.X, h - m.Y);
         MouseWheel = Raylib.GetMouseWheelMove();
@@ -51,7 +52,16 @@ public sealed class DesktopInputModule : InputModule
         SetMouseButton(0, left);
         SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        DriveMouseFinger(left);
+        if (captureApplied)
+        {
+            var d = Raylib.GetMouseDelta();
+            // The pointer jumps when the window takes hold of it: that first delta is no movement.
+            if (freshCapture) freshCapture = false;
+            else AddPointerMotion(new Vector2(d.X, -d.Y));
+            // The hidden pointer stands nowhere on the interface: it is no finger while captured.
+            DriveMouseFinger(false);
+        }
+        else DriveMouseFinger(left);
         ApplyCursor();
     }
 
@@ -90,8 +100,28 @@ public sealed class DesktopInputModule : InputModule
     internal static FingerStep MouseFingerStep(bool buttonDown, bool fingerDown) =>
         buttonDown ? fingerDown ? FingerStep.Move : FingerStep.Down : fingerDown ? FingerStep.Up : FingerStep.None;
 
+    private bool captureApplied, freshCapture;
+
+    // A capture asked for during a frame reaches the window at the next poll.
+    private void ApplyCapture()
+    {
+        if (IsPointerCaptured == captureApplied) return;
+        captureApplied = IsPointerCaptured;
+        if (captureApplied)
+        {
+            Raylib.DisableCursor();
+            freshCapture = true;
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            cursorShown = true;
+        }
+    }
+
     private void ApplyCursor()
     {
+        if (captureApplied) return;
         if (CursorVisible == cursorShown) return;
         cursorShown = CursorVisible;
         if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();

@@ -5,11 +5,15 @@ public sealed class DesktopOptions
 {
     public string Title { get; set; } = "Game";
 
-    /// <summary>Window client size at start, pixels.</summary>
+    /// <summary>Window client size at start, pixels; a size larger than the monitor is scaled down to fit it.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
+    /// <summary>Cover the monitor from the start (the bindings' FullScreen action toggles it).</summary>
     public bool Fullscreen { get; set; }
+
+    /// <summary>Show the frame-time overlay from the start (the bindings' FrameTimes action toggles it).</summary>
+    public bool ShowFrameTimes { get; set; }
 
     /// <summary>Wait for the display's refresh; the graphics settings can change it later.</summary>
     public bool VSync { get; set; } = true;
@@ -37,7 +41,4 @@ public sealed class DesktopOptions
 
     /// <summary>Open no sound device (the audio then runs silent as headless).</summary>
     public bool NoSound { get; set; }
-
-    /// <summary>Key that toggles full screen.</summary>
-    public Input.Key FullscreenKey { get; set; } = Input.Key.F11;
 }

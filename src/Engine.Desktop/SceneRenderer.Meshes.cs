@@ -100,4 +100,22 @@ internal sealed partial class SceneRenderer
             }
         }
     }
+
+    // The debug overlay: translucent, unlit-looking shapes over the world, drawn last.
+    private unsafe void DrawGizmos(GraphicsModule g, RlMaterial material)
+    {
+        var shapes = g.Gizmos.Shapes;
+        if (shapes.Length == 0) return;
+        Rlgl.DisableDepthTest();
+        Raylib.SetShaderValue(lit, loc.RimOn, 0, ShaderUniformDataType.Int);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.Colour(shapes[i].Color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            Raylib.DrawMesh(shapes[i].IsSphere ? meshes.Sphere(0) : meshes.Box, material, Space.Object(shapes[i].Matrix));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
 }

@@ -75,6 +75,8 @@ internal sealed partial class SceneRenderer : IDisposable
             LastViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             DrawRenderers(g, camera, litMaterial, forShadow: false);
             DrawParticles(g, preset.ParticleShare);
+            DrawDebugLines(g.DebugLines);
+            DrawGizmos(g, litMaterial);
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
@@ -84,6 +86,15 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var t = c.Transform;
         return new Camera3D(Space.Point(t.Position), Space.Point(t.Position + t.Forward), Space.Point(t.Up), Math.Clamp(c.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+    }
+
+    private static void DrawDebugLines(DebugLines lines)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            ref readonly var l = ref lines[i];
+            Raylib.DrawLine3D(Space.Point(l.From), Space.Point(l.To), Space.Colour(l.Color));
+        }
     }
 
     private static Light? Sun(GraphicsModule g)

@@ -17,6 +17,9 @@ public sealed class AppOptions
     public int? Seed;
     public int? Quality;
     public bool ShowHelp;
+    public bool Fullscreen;
+    public int? WindowWidth, WindowHeight;
+    public bool ShowFrameTimes;
 
     public const string Usage = """
         Usage: dotnet run --project src/Game.App -- [options]
@@ -32,6 +35,9 @@ public sealed class AppOptions
           --content DIR         content folder (default: found above the program)
           --seed N              seed of the random source
           --quality N           graphics quality preset, 0 (Very Low) to 5 (Ultra)
+          --fullscreen          cover the monitor from the start (F11 toggles)
+          --window WxH          window size at start, e.g. 1600x900 (scaled down to fit the screen)
+          --fps                 show the frame-time overlay from the start (F3 toggles)
           --help                this text
         """;
 
@@ -67,6 +73,15 @@ public sealed class AppOptions
                 case "--seed":
                     if (Next() is { } sd) { if (int.TryParse(sd, out int n)) o.Seed = n; else errors.Add($"--seed needs a whole number, not '{sd}'"); }
                     break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--fps": o.ShowFrameTimes = true; break;
+                case "--window":
+                    if (Next() is { } size)
+                    {
+                        if (TryParseSize(size, out int w, out int h)) (o.WindowWidth, o.WindowHeight) = (w, h);
+                        else errors.Add($"--window needs a size such as 1280x720 (width 320 to 16384, height 180 to 16384), not '{size}'");
+                    }
+                    break;
                 case "--prefs": o.PrefsPath = Next(); break;
                 case "--lang": o.Language = Next(); break;
                 case "--script": o.ScriptPath = Next(); break;
@@ -76,5 +91,15 @@ public sealed class AppOptions
             }
         }
         return o;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 180 and <= 16384;
     }
 }

@@ -24,7 +24,10 @@ internal static class WindowLauncher
             MaxFrames = options.Frames,
             FixedFrameSeconds = options.FrameSeconds,
             FontPath = runtime.Settings.FontPath,
+            Fullscreen = options.Fullscreen,
+            ShowFrameTimes = options.ShowFrameTimes,
         };
+        if (options.WindowWidth is int w && options.WindowHeight is int h) (desktop.Width, desktop.Height) = (w, h);
         using var host = DesktopHost.Open(runtime, desktop);
         if (options.ScriptPath != null)
         {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Resources;
+using Engine.UI;
 
 namespace Game;
 
@@ -16,6 +17,9 @@ public static class GameBoot
             options.ContentRoot = ResourceLibrary.FindContentRoot(log);
             if (options.ContentRoot == null) log.Error("No content folder found (looked for content/build.json above the program and the working folder, and in GAME_CONTENT).");
         }
-        return new Runtime(options);
+        var runtime = new Runtime(options);
+        // The engine's loading and error screens speak the player's language.
+        runtime.Ui().Texts = new Localization.GameScreenTexts(runtime);
+        return runtime;
     }
 }

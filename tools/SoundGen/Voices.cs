@@ -21,6 +21,24 @@ public static class Voices
         return Fade(s);
     }
 
+    /// <summary>A shot: a sharp crack of bright noise over a falling low boom, 0.35 s.</summary>
+    public static float[] Shot(Random random)
+    {
+        var s = new float[(int)(0.35f * Rate)];
+        float low = 0f, phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float n = Noise(random);
+            low += 0.08f * (n - low);
+            phase += 2f * MathF.PI * (140f - 220f * t) / Rate;
+            float crack = n * MathF.Exp(-t * 60f);
+            float boom = (0.6f * MathF.Sin(phase) + 1.2f * low) * MathF.Exp(-t * 11f);
+            s[i] = MathF.Max(-1f, MathF.Min(1f, 0.6f * crack + 0.7f * boom));
+        }
+        return Fade(s);
+    }
+
     /// <summary>A jump: a push of breath (noise swept upwards) over a short rising tone, 0.3 s.</summary>
     public static float[] Jump(Random random)
     {
@@ -68,6 +86,35 @@ public static class Voices
             slow += 0.002f * (band - slow);
             float swell = MathF.Pow(MathF.Sin(MathF.PI * u), 2f) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 4.5f * t));
             s[i] = swell * (band - slow) * 1.4f;
+        }
+        return Fade(s);
+    }
+
+    /// <summary>A menu press: a soft wooden tick, two short damped tones a fifth apart over a puff of noise, 0.09 s.</summary>
+    public static float[] MenuPress(Random random)
+    {
+        var s = new float[(int)(0.09f * Rate)];
+        float band = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            band += 0.3f * (Noise(random) - band);
+            float env = MathF.Min(1f, t * 900f) * MathF.Exp(-t * 60f);
+            float tone = 0.6f * MathF.Sin(2f * MathF.PI * 880f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 1320f * t);
+            s[i] = env * (tone + 0.4f * band);
+        }
+        return Fade(s);
+    }
+
+    /// <summary>Focus moving to another menu button: a quiet high blip, 0.05 s.</summary>
+    public static float[] MenuMove(Random random)
+    {
+        var s = new float[(int)(0.05f * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float env = MathF.Min(1f, t * 600f) * MathF.Exp(-t * 80f);
+            s[i] = env * (MathF.Sin(2f * MathF.PI * 1560f * t) + 0.05f * Noise(random));
         }
         return Fade(s);
     }

@@ -3,16 +3,17 @@ using System.Text.Json;
 namespace Engine.Ads;
 
 /// <summary>
-/// The overlay: while an ad shows it covers the whole game, and game time stands still behind it
-/// (see <c>GameTime.IsSuspended</c>). A backend draws it in its interface pass from
-/// <see cref="Showing"/>, <see cref="SecondsWatched"/> and <see cref="RewardSecondsLeft"/> (a
-/// full-screen panel titled <see cref="OverlayTitle"/> with a close button), sends the pointer to it
-/// instead of the game, and calls <see cref="Close"/> when the close button is pressed.
+/// The overlay: while an ad shows, <see cref="Screen"/> covers the whole game (a canvas in front of
+/// the game's, titled <see cref="OverlayTitle"/>, with a close button that calls <see cref="Close"/>),
+/// and game time stands still behind it (see <c>GameTime.IsSuspended</c>).
 /// </summary>
 public sealed partial class AdNetwork
 {
     /// <summary>The title the overlay shows.</summary>
     public const string OverlayTitle = "Ad";
+
+    /// <summary>The canvas that shows the ad on screen.</summary>
+    public AdScreen Screen { get; private set; } = null!;
 
     private Advert? showing;
     private double shownAt;
@@ -65,6 +66,7 @@ public sealed partial class AdNetwork
         shownAt = Now;
         rewardGranted = false;
         Runtime.Time.IsSuspended = true;
+        Screen.Show();
         QueueNow(EventKind.Shown, advert);
         QueueNow(EventKind.Impression, advert, ImpressionData(advert));
     }
@@ -97,6 +99,7 @@ public sealed partial class AdNetwork
             rewardGranted = true;
             rewarded.RaiseRewarded(new AdvertReward(settings.RewardAmount, settings.RewardType));
         }
+        Screen.Refresh();
     }
 
     private void Uncover()
@@ -104,5 +107,6 @@ public sealed partial class AdNetwork
         showing = null;
         rewardGranted = false;
         Runtime.Time.IsSuspended = false;
+        Screen.Hide();
     }
 }

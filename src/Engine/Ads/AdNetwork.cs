@@ -38,6 +38,7 @@ public sealed partial class AdNetwork : RuntimeModule
     protected internal override void Attached()
     {
         settings = Runtime.Settings.Ads;
+        Screen = new AdScreen(this);
         // A source of its own: fill draws must not shift the game's random numbers.
         fillDraws = Runtime.Options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
     }

@@ -156,8 +156,9 @@ public sealed class AnimationController : Component
             var t = transitions[i];
             if (t.From >= 0 ? t.From != state : t.To == state) continue;
             if (!Holds(g, t)) continue;
-            foreach (var c in t.Conditions)
-                if (c.Op == AnimationGraph.Comparison.Triggered) values[c.Parameter] = 0f;
+            var conditions = t.Conditions;
+            for (int k = 0; k < conditions.Count; k++)
+                if (conditions[k].Op == AnimationGraph.Comparison.Triggered) values[conditions[k].Parameter] = 0f;
             previous = state;
             previousTime = stateTime;
             state = t.To;
@@ -176,8 +177,11 @@ public sealed class AnimationController : Component
             float normalized = clip == null ? 1f : stateTime / clip.Length;
             if (normalized < exit) return false;
         }
-        foreach (var c in t.Conditions)
+        // By index: the graph's lists are read-only interfaces, and enumerating one allocates.
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             float v = values[c.Parameter];
             bool ok = c.Op switch
             {
@@ -196,11 +200,15 @@ public sealed class AnimationController : Component
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
-        if (clip.Events.Count == 0 || to <= from) return;
+        var events = clip.Events;
+        if (events.Count == 0 || to <= from) return;
         if (!clip.Loop)
         {
-            foreach (var e in clip.Events)
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
                 if (e.Time > from && e.Time <= to || from == 0f && e.Time == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
+            }
             return;
         }
         // A looping clip may wrap one or more times inside one step.
@@ -210,8 +218,9 @@ public sealed class AnimationController : Component
         {
             float offset = MathF.Floor(start / clip.Length) * clip.Length;
             float segmentEnd = MathF.Min(end, offset + clip.Length);
-            foreach (var e in clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = offset + e.Time;
                 if (at > start && at <= segmentEnd || start == 0f && e.Time == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
             }

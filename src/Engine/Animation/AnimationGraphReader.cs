@@ -13,11 +13,22 @@ namespace Engine.Animation;
 ///  "states": [{"name": "Sit", "clip": "sit", "speed": 1}], "defaultState": "Sit",
 ///  "transitions": [{"from": "*", "to": "Sit", "duration": 0.2, "conditions": [{"param": "pose", "op": "equals", "value": 1}]}],
 ///  "ik": {"RightHand": ["Arm", "Arm/Fore", "Arm/Fore/Hand"]}}
-/// Key lists are [time, x, y, z]; rotations are Euler degrees. Problems throw <see cref="ContentException"/>.
+/// Key lists are [time, x, y, z]; rotations are Euler degrees. Every problem, a value of the wrong kind
+/// included, throws <see cref="ContentException"/> naming the file and the JSON path; nothing else is thrown.
 /// </summary>
 public static class AnimationGraphReader
 {
     public static AnimationGraph Parse(string name, string file, string json)
+    {
+        try { return Read(name, file, json); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException)
+        {
+            // Every value is checked before it is read; this keeps a check that was missed a content error.
+            throw new ContentException(file, "$", $"unexpected content ({e.Message})");
+        }
+    }
+
+    private static AnimationGraph Read(string name, string file, string json)
     {
         using var doc = ContentParser.ParseDocument(file, json);
         var root = doc.RootElement;
@@ -34,8 +45,9 @@ public static class AnimationGraphReader
         int defaultState = states.Count == 0 ? -1 : 0;
         if (root.TryGetProperty("defaultState", out var d))
         {
-            defaultState = states.FindIndex(s => s.Name == d.GetString());
-            if (defaultState < 0) throw new ContentException(file, "$.defaultState", $"no state named '{d.GetString()}'");
+            string wanted = d.ValueKind == JsonValueKind.String ? d.GetString()! : throw new ContentException(file, "$.defaultState", "must be a text");
+            defaultState = states.FindIndex(s => s.Name == wanted);
+            if (defaultState < 0) throw new ContentException(file, "$.defaultState", $"no state named '{wanted}'");
         }
         var transitions = ReadTransitions(file, root, states, parameters);
         var ik = ReadIk(file, root);
@@ -59,7 +71,9 @@ public static class AnimationGraphReader
                 "trigger" => ParameterKind.Trigger,
                 var other => throw new ContentException(file, at + ".type", $"unknown parameter type '{other}' (int, float, bool or trigger)"),
             };
-            float def = p.TryGetProperty("default", out var dv) ? (dv.ValueKind == JsonValueKind.True ? 1f : dv.ValueKind == JsonValueKind.False ? 0f : dv.GetSingle()) : 0f;
+            float def = p.TryGetProperty("default", out var dv) && dv.ValueKind is JsonValueKind.True or JsonValueKind.False
+                ? (dv.ValueKind == JsonValueKind.True ? 1f : 0f)
+                : Number(file, p, "default", at, 0f);
             if (list.Any(x => x.Name == pname)) throw new ContentException(file, at + ".name", $"parameter '{pname}' is defined twice");
             list.Add(new AnimationGraph.Parameter(pname, kind, def));
         }
@@ -74,7 +88,8 @@ public static class AnimationGraphReader
         foreach (var c in cs.EnumerateObject())
         {
             string at = $"$.clips[\"{c.Name}\"]";
-            float length = c.Value.TryGetProperty("length", out var l) && l.ValueKind == JsonValueKind.Number ? l.GetSingle() : 0f;
+            Object(file, c.Value, at);
+            float length = c.Value.TryGetProperty("length", out var l) && l.ValueKind == JsonValueKind.Number && l.TryGetSingle(out float given) ? given : 0f;
             if (!(length > 0f)) throw new ContentException(file, at + ".length", "a clip needs a positive length in seconds");
             bool loop = c.Value.TryGetProperty("loop", out var lp) && lp.ValueKind == JsonValueKind.True;
             var tracks = new List<AnimationClip.Track>();
@@ -84,7 +99,8 @@ public static class AnimationGraphReader
                 foreach (var t in Array(file, ts, at + ".tracks"))
                 {
                     string tat = $"{at}.tracks[{ti++}]";
-                    string path = t.TryGetProperty("path", out var pp) ? pp.GetString() ?? "" : "";
+                    Object(file, t, tat);
+                    string path = t.TryGetProperty("path", out _) ? Text(file, t, "path", tat) : "";
                     var track = new AnimationClip.Track(path,
                         Vectors(file, t, "position", tat),
                         Vectors(file, t, "rotation", tat).Select(k => new AnimationClip.Key<Quaternion>(k.Time, MathUtil.FromEuler(k.Value))).ToArray(),
@@ -102,7 +118,7 @@ public static class AnimationGraphReader
                 foreach (var e in Array(file, es, at + ".events"))
                 {
                     string eat = $"{at}.events[{ei++}]";
-                    events.Add(new AnimationClip.ClipEvent(e.TryGetProperty("t", out var et) ? et.GetSingle() : 0f, Text(file, e, "method", eat)));
+                    events.Add(new AnimationClip.ClipEvent(Number(file, Object(file, e, eat), "t", eat, 0f), Text(file, e, "method", eat)));
                 }
             }
             clips[c.Name] = new AnimationClip(c.Name, length, loop, tracks, events.OrderBy(e => e.Time).ToList());
@@ -117,7 +133,7 @@ public static class AnimationGraphReader
         int i = 0;
         foreach (var k in Array(file, keys, at + "." + property))
         {
-            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 4 || k.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 4 || k.EnumerateArray().Any(x => !IsFinite(x)))
                 throw new ContentException(file, $"{at}.{property}[{i}]", "a key must be [time, x, y, z]");
             list.Add(new AnimationClip.Key<Vector3>(k[0].GetSingle(), new Vector3(k[1].GetSingle(), k[2].GetSingle(), k[3].GetSingle())));
             i++;
@@ -133,11 +149,11 @@ public static class AnimationGraphReader
         foreach (var s in Array(file, ss, "$.states"))
         {
             string at = $"$.states[{i++}]";
-            string sname = Text(file, s, "name", at);
+            string sname = Text(file, Object(file, s, at), "name", at);
             AnimationClip? clip = null;
-            if (s.TryGetProperty("clip", out var c) && c.ValueKind == JsonValueKind.String && !clips.TryGetValue(c.GetString()!, out clip))
-                throw new ContentException(file, at + ".clip", $"no clip named '{c.GetString()}'");
-            float speed = s.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f;
+            if (s.TryGetProperty("clip", out _) && !clips.TryGetValue(Text(file, s, "clip", at), out clip))
+                throw new ContentException(file, at + ".clip", $"no clip named '{Text(file, s, "clip", at)}'");
+            float speed = Number(file, s, "speed", at, 1f);
             if (states.Any(x => x.Name == sname)) throw new ContentException(file, at + ".name", $"state '{sname}' is defined twice");
             states.Add(new AnimationGraph.State(sname, clip, speed));
         }
@@ -152,13 +168,13 @@ public static class AnimationGraphReader
         foreach (var t in Array(file, ts, "$.transitions"))
         {
             string at = $"$.transitions[{i++}]";
-            string from = Text(file, t, "from", at), to = Text(file, t, "to", at);
+            string from = Text(file, Object(file, t, at), "from", at), to = Text(file, t, "to", at);
             int fromIndex = from == "*" ? -1 : states.FindIndex(s => s.Name == from);
             int toIndex = states.FindIndex(s => s.Name == to);
             if (from != "*" && fromIndex < 0) throw new ContentException(file, at + ".from", $"no state named '{from}'");
             if (toIndex < 0) throw new ContentException(file, at + ".to", $"no state named '{to}'");
-            float duration = t.TryGetProperty("duration", out var du) ? du.GetSingle() : 0f;
-            float? exit = t.TryGetProperty("exitTime", out var ex) ? ex.GetSingle() : null;
+            float duration = Number(file, t, "duration", at, 0f);
+            float? exit = t.TryGetProperty("exitTime", out _) ? Number(file, t, "exitTime", at, 0f) : null;
             var conditions = new List<AnimationGraph.Condition>();
             if (t.TryGetProperty("conditions", out var cs))
             {
@@ -166,10 +182,10 @@ public static class AnimationGraphReader
                 foreach (var c in Array(file, cs, at + ".conditions"))
                 {
                     string cat = $"{at}.conditions[{ci++}]";
-                    string param = Text(file, c, "param", cat);
+                    string param = Text(file, Object(file, c, cat), "param", cat);
                     int pi = parameters.FindIndex(p => p.Name == param);
                     if (pi < 0) throw new ContentException(file, cat + ".param", $"no parameter named '{param}'");
-                    var op = (c.TryGetProperty("op", out var o) ? o.GetString() : parameters[pi].Kind == ParameterKind.Trigger ? "triggered" : "true") switch
+                    var op = (c.TryGetProperty("op", out _) ? Text(file, c, "op", cat) : parameters[pi].Kind == ParameterKind.Trigger ? "triggered" : "true") switch
                     {
                         "equals" => AnimationGraph.Comparison.Equals,
                         "notEquals" => AnimationGraph.Comparison.NotEquals,
@@ -180,7 +196,9 @@ public static class AnimationGraphReader
                         "triggered" => AnimationGraph.Comparison.Triggered,
                         var other => throw new ContentException(file, cat + ".op", $"unknown comparison '{other}'"),
                     };
-                    float value = c.TryGetProperty("value", out var v) ? v.GetSingle() : 0f;
+                    float value = c.TryGetProperty("value", out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False
+                        ? (v.ValueKind == JsonValueKind.True ? 1f : 0f)
+                        : Number(file, c, "value", cat, 0f);
                     conditions.Add(new AnimationGraph.Condition(pi, op, value));
                 }
             }
@@ -198,7 +216,9 @@ public static class AnimationGraphReader
         foreach (var c in chains.EnumerateObject())
         {
             if (!Enum.TryParse<IkGoal>(c.Name, out var goal)) throw new ContentException(file, $"$.ik.{c.Name}", $"unknown IK goal (one of {string.Join(", ", Enum.GetNames<IkGoal>())})");
-            var paths = Array(file, c.Value, $"$.ik.{c.Name}").Select(p => p.GetString() ?? "").ToArray();
+            var paths = Array(file, c.Value, $"$.ik.{c.Name}")
+                .Select((p, i) => p.ValueKind == JsonValueKind.String ? p.GetString()! : throw new ContentException(file, $"$.ik.{c.Name}[{i}]", "must be a text"))
+                .ToArray();
             if (paths.Length != 3) throw new ContentException(file, $"$.ik.{c.Name}", "a chain names three parts: upper bone, lower bone, end");
             ik[goal] = paths;
         }
@@ -209,5 +229,20 @@ public static class AnimationGraphReader
         e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw new ContentException(file, at, "must be a list");
 
     private static string Text(string file, JsonElement e, string key, string at) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new ContentException(file, $"{at}.{key}", "must be a text");
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString()!
+            : throw new ContentException(file, $"{at}.{key}", "must be a text");
+
+    private static JsonElement Object(string file, JsonElement e, string at) =>
+        e.ValueKind == JsonValueKind.Object ? e : throw new ContentException(file, at, "must be an object");
+
+    // An optional number: absent gives the default, anything but a finite number is an error.
+    private static float Number(string file, JsonElement e, string key, string at, float absent)
+    {
+        if (!e.TryGetProperty(key, out var v)) return absent;
+        return IsFinite(v) ? v.GetSingle() : throw new ContentException(file, $"{at}.{key}", "must be a number");
+    }
+
+    private static bool IsFinite(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value);
 }

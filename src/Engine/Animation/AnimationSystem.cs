@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Content;
 using Engine.Core;
 
@@ -13,7 +12,6 @@ public sealed class AnimationSystem : RuntimeModule
     private readonly List<AnimationController> controllers = new();
     private readonly List<ClipPlayer> players = new();
     private readonly Dictionary<string, AnimationGraph?> graphs = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(Type, string), MethodInfo?> EventMethods = new();
 
     internal void Register(AnimationController c) { if (!controllers.Contains(c)) controllers.Add(c); }
     internal void Unregister(AnimationController c) => controllers.Remove(c);
@@ -51,21 +49,16 @@ public sealed class AnimationSystem : RuntimeModule
     /// <summary>Calls the public no-argument operation <paramref name="method"/> on every live behaviour of <paramref name="obj"/>.</summary>
     internal void CallEvent(SceneObject obj, string method)
     {
-        foreach (var c in obj.Components)
+        // By index over the count at the start: an event may add components to its object.
+        var comps = obj.Components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
         {
-            if (c is not Behaviour b || !b.IsLive) continue;
-            var m = Resolve(b.GetType(), method);
-            if (m != null) Runtime.RunGuarded(b, "animation event " + method, () => m.Invoke(b, null));
-        }
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (EventMethods)
-        {
-            if (!EventMethods.TryGetValue((type, name), out var m))
-                EventMethods[(type, name)] = m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, null, Type.EmptyTypes, null);
-            return m;
+            if (comps[i] is not Behaviour b || !b.IsLive) continue;
+            var call = OperationBinder.Bind(b.GetType(), method, nonPublic: false);
+            if (call == null) continue;
+            try { call(b); }
+            catch (Exception e) { Runtime.HookFailed(b, "animation event " + method, e); }
         }
     }
 }

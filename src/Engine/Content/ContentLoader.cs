@@ -61,7 +61,7 @@ public sealed partial class ContentLoader
     public SceneObject? Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var ctx = new BuildContext(template.FilePath);
-        var obj = BuildObject(template.Root, parent, ctx, null);
+        var obj = BuildCopyRoot(template, parent, ctx);
         if (obj == null) return null;
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
@@ -74,7 +74,7 @@ public sealed partial class ContentLoader
     public SceneObject? Spawn(Template template, SceneObject? parent = null)
     {
         var ctx = new BuildContext(template.FilePath);
-        var obj = BuildObject(template.Root, parent, ctx, null);
+        var obj = BuildCopyRoot(template, parent, ctx);
         if (obj == null) return null;
         BindAll(ctx);
         runtime.Activate(new[] { obj });
@@ -161,6 +161,13 @@ public sealed partial class ContentLoader
             Error(outer, desc.Path + ".template", $"template '{desc.Template}' is missing or broken; the object is left out");
             return null;
         }
+        if (!EnterTemplate(template, outer, desc.Path + ".template")) return null;
+        try { return BuildTemplateInstance(desc, template, parent, outer); }
+        finally { LeaveTemplate(); }
+    }
+
+    private SceneObject? BuildTemplateInstance(ObjectDescription desc, Template template, SceneObject? parent, BuildContext outer)
+    {
         var inner = new BuildContext(template.FilePath, outer.Pending);
         var overrides = Overrides.Parse(desc, template, outer, this);
         var obj = BuildObject(template.Root, parent, inner, overrides);

@@ -5,8 +5,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// An event that scenes bind to operations by name: a button's click, a slider's change, an
-/// animation event. Bindings are resolved when the scene loads; a call whose target has been
-/// destroyed is skipped. Listeners added in code run after the scene's bindings.
+/// animation event. Bindings are resolved and bound to delegates when the scene loads; a call whose
+/// target has been destroyed is skipped. Listeners added in code run after the scene's bindings.
 /// </summary>
 public sealed class SceneEvent
 {
@@ -20,12 +20,18 @@ public sealed class SceneEvent
         public required object?[] Args;
         /// <summary>The method takes the event's own value (the slider's new value, for example).</summary>
         public bool TakesEventValue;
+        /// <summary>The method bound to its target and arguments, made when the binding is added.</summary>
+        public Action<object?>? Call;
     }
 
     /// <summary>Number of scene bindings and code listeners.</summary>
     public int Count => bindings.Count + listeners.Count;
 
-    internal void AddBinding(Binding b) => bindings.Add(b);
+    internal void AddBinding(Binding b)
+    {
+        b.Call ??= EventCall.Bind(b.Target, b.Method, b.Args, b.TakesEventValue);
+        bindings.Add(b);
+    }
 
     /// <summary>Adds a listener that receives the event's value (null for events without one).</summary>
     public void AddListener(Action<object?> listener) => listeners.Add(listener);
@@ -44,13 +50,8 @@ public sealed class SceneEvent
             var b = bindings[i];
             if (b.Target is Component c && !c.IsAlive) continue;
             if (b.Target is SceneObject o && !o.IsAlive) continue;
-            try
-            {
-                object?[]? args = b.TakesEventValue ? new[] { ConvertEventValue(value, b.Method.GetParameters()[0].ParameterType) } : b.Args;
-                b.Method.Invoke(b.Target, args);
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null) { ReportFailure(b.Target, b.Method.Name, e.InnerException); }
-            catch (Exception e) when (e is ArgumentException or InvalidCastException or FormatException or OverflowException) { ReportFailure(b.Target, b.Method.Name, e); }
+            try { b.Call!(value); }
+            catch (Exception e) { ReportFailure(b.Target, b.Method.Name, e); }
         }
         int listenerCount = listeners.Count;
         for (int i = 0; i < listenerCount && i < listeners.Count; i++)
@@ -58,12 +59,6 @@ public sealed class SceneEvent
             try { listeners[i](value); }
             catch (Exception e) { ReportFailure(listeners[i].Target, "listener", e); }
         }
-    }
-
-    private static object? ConvertEventValue(object? value, Type to)
-    {
-        if (value == null || to.IsInstanceOfType(value)) return value;
-        return Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void ReportFailure(object? target, string what, Exception e)

@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
     internal bool CreatedRan;
     internal bool FirstFrameRan;
     internal HookMask Hooks;
+    internal bool CountedAsStayListener;
     internal int[] Slots = { -1, -1, -1, -1, -1 };
 
     /// <summary>Frame time and time scale of the runtime.</summary>
@@ -73,4 +74,7 @@ internal enum HookMask
     PhysicsStep = 4,
     IkPass = 8,
     GuiPass = 16,
+    TriggerStaying = 32,
+    CollisionStaying = 64,
+    Stays = TriggerStaying | CollisionStaying,
 }

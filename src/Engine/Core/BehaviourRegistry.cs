@@ -21,6 +21,7 @@ internal sealed class BehaviourRegistry
     {
         if (b.Hooks == HookMask.None && live) b.Hooks = MaskOf(b.GetType());
         var m = b.Hooks;
+        if ((m & HookMask.Stays) != 0) CountStayListener(b, m, live);
         if (live)
         {
             if (!b.FirstFrameRan) FirstFrame.Add(b);
@@ -37,6 +38,16 @@ internal sealed class BehaviourRegistry
             IkPass.Remove(b);
             GuiPass.Remove(b);
         }
+    }
+
+    // Counted on the object, once per live spell: SetLive may be called again with the same state.
+    private static void CountStayListener(Behaviour b, HookMask m, bool live)
+    {
+        if (b.CountedAsStayListener == live) return;
+        b.CountedAsStayListener = live;
+        int change = live ? 1 : -1;
+        if ((m & HookMask.TriggerStaying) != 0) b.Owner.TriggerStayListeners += change;
+        if ((m & HookMask.CollisionStaying) != 0) b.Owner.CollisionStayListeners += change;
     }
 
     public void Compact()
@@ -58,14 +69,16 @@ internal sealed class BehaviourRegistry
             if (Overrides(type, "PhysicsStep")) mask |= HookMask.PhysicsStep;
             if (Overrides(type, "IkPass")) mask |= HookMask.IkPass;
             if (Overrides(type, "GuiPass")) mask |= HookMask.GuiPass;
+            if (Overrides(type, "TriggerStaying", typeof(Physics.Collider))) mask |= HookMask.TriggerStaying;
+            if (Overrides(type, "CollisionStaying", typeof(Physics.Collision))) mask |= HookMask.CollisionStaying;
             MaskCache[type] = mask;
             return mask;
         }
     }
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides(Type type, string hook, params Type[] parameters)
     {
-        var m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        var m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }
@@ -97,6 +110,16 @@ internal sealed class HookList
         items[i] = null;
         b.Slots[slot] = -1;
         hasHoles = true;
+    }
+
+    // Counted on the object, once per live spell: SetLive may be called again with the same state.
+    private static void CountStayListener(Behaviour b, HookMask m, bool live)
+    {
+        if (b.CountedAsStayListener == live) return;
+        b.CountedAsStayListener = live;
+        int change = live ? 1 : -1;
+        if ((m & HookMask.TriggerStaying) != 0) b.Owner.TriggerStayListeners += change;
+        if ((m & HookMask.CollisionStaying) != 0) b.Owner.CollisionStayListeners += change;
     }
 
     public void Compact()

@@ -2,6 +2,7 @@ using Engine.Ads;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -20,6 +21,7 @@ public sealed partial class Runtime
     internal GraphicsModule GraphicsModule { get; private set; } = null!;
     internal UiModule UiModule { get; private set; } = null!;
     internal AdNetwork AdNetwork { get; private set; } = null!;
+    internal NavigationModule NavigationModule { get; private set; } = null!;
 
     /// <summary>The modules in phase order (lower <see cref="RuntimeModule.Order"/> first).</summary>
     public IReadOnlyList<RuntimeModule> Modules => modules;
@@ -35,7 +37,8 @@ public sealed partial class Runtime
         AnimationSystem = new AnimationSystem();
         UiModule = new UiModule();
         AdNetwork = new AdNetwork();
-        RuntimeModule[] set = [InputModule, GraphicsModule, AudioModule, PhysicsWorld, AnimationSystem, UiModule, AdNetwork];
+        NavigationModule = new NavigationModule();
+        RuntimeModule[] set = [InputModule, GraphicsModule, AudioModule, PhysicsWorld, AnimationSystem, UiModule, AdNetwork, NavigationModule];
         foreach (var m in set) Register(m);
         foreach (var m in set) m.Attach(this);
     }

@@ -23,6 +23,7 @@ public sealed partial class Runtime : IDisposable
         Scheduler = new Scheduler(this);
         Behaviours = new BehaviourRegistry();
         Survivors = new Scene("(kept across loads)", -1);
+        EngineScreens = new Scene("(engine screens)", -1);
         ActiveScene = new Scene("(empty)", -1);
         ComponentTypes = new ComponentTypeRegistry();
         foreach (var asm in Options.ComponentAssemblies) ComponentTypes.Register(asm);
@@ -52,6 +53,9 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Objects kept across scene loads.</summary>
     public Scene Survivors { get; }
+
+    /// <summary>The objects of the engine's own screens (loading, error, ad): they outlive every load and are not among the loaded scenes' objects.</summary>
+    internal Scene EngineScreens { get; }
 
     internal BehaviourRegistry Behaviours { get; }
 
@@ -136,12 +140,15 @@ public sealed partial class Runtime : IDisposable
         yield return Survivors;
     }
 
-    internal void MoveToSurvivors(SceneObject root)
+    internal void MoveToSurvivors(SceneObject root) => MoveToGroup(root, Survivors);
+
+    /// <summary>Moves a root object into <paramref name="group"/> (the survivors, the engine's screens).</summary>
+    internal void MoveToGroup(SceneObject root, Scene group)
     {
-        if (root.Group == Survivors) return;
+        if (root.Group == group) return;
         root.Group?.RemoveRoot(root);
-        root.Group = Survivors;
-        Survivors.AddRoot(root);
+        root.Group = group;
+        group.AddRoot(root);
     }
 
     public void Dispose()

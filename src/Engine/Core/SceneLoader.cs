@@ -34,6 +34,12 @@ public sealed class SceneLoader
     /// <summary>True when a load waits for the end of the frame.</summary>
     public bool IsLoadPending => pending != null;
 
+    /// <summary>The name of the scene whose load waits for the end of the frame, or null.</summary>
+    public string? PendingSceneName => pending?.Name;
+
+    /// <summary>The latest load asked for, a scene name or a scene file, whether it worked or not; null before any.</summary>
+    public string? LastRequested { get; private set; }
+
     /// <summary>Raised after a scene was loaded and its objects created.</summary>
     public event Action<Scene>? Loaded;
 
@@ -43,6 +49,7 @@ public sealed class SceneLoader
     /// <summary>Requests the scene <paramref name="name"/> for the end of the frame; false (logged) when the build list has no such scene.</summary>
     public bool LoadScene(string name)
     {
+        LastRequested = name;
         int index = buildList.IndexOf(name);
         if (index < 0)
         {
@@ -55,6 +62,7 @@ public sealed class SceneLoader
     /// <summary>Requests the scene at <paramref name="buildIndex"/> for the end of the frame; false (logged) when out of range.</summary>
     public bool LoadScene(int buildIndex)
     {
+        LastRequested = buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex] : buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (buildIndex < 0 || buildIndex >= buildList.Count)
         {
             runtime.ReportContentError($"Build index {buildIndex} is not in the build list (0..{buildList.Count - 1}); staying in '{ActiveSceneName}'.");
@@ -66,6 +74,7 @@ public sealed class SceneLoader
     /// <summary>Requests a scene file outside the build list (tests and tools); its build index is -1.</summary>
     public bool LoadSceneFile(string path)
     {
+        LastRequested = path;
         if (!File.Exists(path))
         {
             runtime.ReportContentError($"Scene file '{path}' does not exist; staying in '{ActiveSceneName}'.");
@@ -118,6 +127,12 @@ public sealed class SceneLoader
             runtime.ReportContentError($"Scene file '{load.File}' could not be read: {e.Message}; staying in '{ActiveSceneName}'.");
             return;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The parser reports bad files as content errors; this guard keeps a fault it missed from ending the game mid-play.
+            runtime.ReportContentError($"Scene file '{load.File}' could not be read ({e.GetType().Name}: {e.Message}); the scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
+            return;
+        }
         var scene = new Scene(load.Name, load.Index, load.File) { FixedStep = desc.FixedStep ?? GameTime.DefaultFixedStep, Settings = desc.Settings };
         runtime.ReplaceScene(scene);
         // After the old scene's Destroyed hooks, so what they wrote is saved too.
@@ -153,7 +168,7 @@ public sealed class SceneLoader
         try
         {
             using var doc = ContentParser.ParseDocument(file, File.ReadAllText(file));
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "$.scenes", "the build list needs a \"scenes\" list of scene names");
             int i = 0;
             foreach (var s in scenes.EnumerateArray())
@@ -168,7 +183,7 @@ public sealed class SceneLoader
             buildList.Clear();
             runtime.ReportContentError(e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.ReportContentError($"Build list '{file}' could not be read: {e.Message}");
         }

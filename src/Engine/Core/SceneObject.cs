@@ -55,6 +55,9 @@ public sealed class SceneObject
     /// <summary>True while the object is being built from content; no hooks run until it is finished.</summary>
     internal bool IsBuilding { get; set; }
 
+    /// <summary>Live behaviours here that override <c>TriggerStaying</c> / <c>CollisionStaying</c>: physics gathers stays only for objects that hear them.</summary>
+    internal int TriggerStayListeners, CollisionStayListeners;
+
     /// <summary>
     /// The object's own active flag. Setting it shows or hides the object and its children; behaviours
     /// are created, woken or put to sleep at once.

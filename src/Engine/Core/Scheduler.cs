@@ -1,19 +1,16 @@
-using System.Reflection;
-
 namespace Engine.Core;
 
 /// <summary>
 /// Delayed calls of a behaviour's own operations by name, in scaled time. A call whose behaviour is
 /// disabled or inactive when it falls due waits until the behaviour is live again; a destroyed
 /// behaviour's calls are removed at once. An unknown operation name is logged when the call falls
-/// due, and nothing runs.
+/// due, and nothing runs. The operation is bound to a delegate when the call is scheduled.
 /// </summary>
 public sealed class Scheduler
 {
     private readonly Runtime runtime;
     private readonly List<Entry> pending = new();
     private readonly List<Entry> due = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
     private long sequence;
 
     internal Scheduler(Runtime runtime) { this.runtime = runtime; }
@@ -22,6 +19,7 @@ public sealed class Scheduler
     {
         public Behaviour Target;
         public string Method;
+        public Action<Behaviour>? Call;
         public double DueTime;
         public long Sequence;
         public bool Cancelled;
@@ -38,6 +36,7 @@ public sealed class Scheduler
         {
             Target = target,
             Method = methodName,
+            Call = OperationBinder.Bind(target.GetType(), methodName, nonPublic: true),
             DueTime = runtime.Time.TotalTime + Math.Max(0f, delaySeconds),
             Sequence = sequence++,
         });
@@ -102,28 +101,12 @@ public sealed class Scheduler
             pending.Add(e);
             return;
         }
-        var method = Resolve(b.GetType(), e.Method);
-        if (method == null)
+        if (e.Call == null)
         {
             runtime.Log.Error($"Scheduled call '{e.Method}' on {b}: {b.GetType().Name} has no operation of that name without arguments; nothing ran.");
             return;
         }
-        try { method.Invoke(b, null); }
-        catch (TargetInvocationException ex) when (ex.InnerException != null) { runtime.HookFailed(b, e.Method, ex.InnerException); }
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (MethodCache)
-        {
-            if (!MethodCache.TryGetValue((type, name), out var m))
-            {
-                m = null;
-                for (var t = type; t != null && m == null; t = t.BaseType)
-                    m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-                MethodCache[(type, name)] = m;
-            }
-            return m;
-        }
+        try { e.Call(b); }
+        catch (Exception ex) { runtime.HookFailed(b, e.Method, ex); }
     }
 }

@@ -33,6 +33,41 @@ public partial class InputModule : RuntimeModule
     /// <summary>The key and pad button table; restored from the preference store when the module joins its runtime.</summary>
     public InputBindings Bindings { get; set; } = new();
 
+    /// <summary>
+    /// True while the pointer is captured for mouse look: hidden, held in the window, its motion
+    /// unbounded (<see cref="PointerMotion"/>); the mouse then is no finger. See <see cref="CapturePointer"/>.
+    /// </summary>
+    public bool IsPointerCaptured { get; private set; }
+
+    /// <summary>Movement of the captured pointer this frame, pixels (x right, y up); zero while not captured.</summary>
+    public Vector2 PointerMotion { get; private set; }
+
+    /// <summary>Whether a click into the game view may capture the pointer (true by default; a setting may turn it off).</summary>
+    public bool AllowPointerCapture { get; set; } = true;
+
+    /// <summary>Raised when the pointer is captured (true) or released (false).</summary>
+    public event Action<bool>? PointerCaptureChanged;
+
+    /// <summary>Captures the pointer from the next frame on (a backend hides and holds it); ignored when not allowed.</summary>
+    public void CapturePointer() => SetCapture(AllowPointerCapture);
+
+    /// <summary>Gives the pointer back from the next frame on (Esc, focus loss, a menu that wants the mouse).</summary>
+    public void ReleasePointer() => SetCapture(false);
+
+    private void SetCapture(bool captured)
+    {
+        if (captured == IsPointerCaptured) return;
+        IsPointerCaptured = captured;
+        if (!captured) PointerMotion = Vector2.Zero;
+        PointerCaptureChanged?.Invoke(captured);
+    }
+
+    /// <summary>Backends (and scripts) add captured pointer movement for this frame; ignored while not captured.</summary>
+    protected internal void AddPointerMotion(Vector2 pixels)
+    {
+        if (IsPointerCaptured) PointerMotion += pixels;
+    }
+
     /// <summary>False while the window is out of focus (always true headless unless scripted).</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -73,6 +108,7 @@ public partial class InputModule : RuntimeModule
         padBefore = pad;
         AgeFingers();
         MouseWheel = 0f;
+        PointerMotion = Vector2.Zero;
         PollDevice();
         Scripted.Apply(this);
         for (int i = 0; i < keysNow.Length; i++) keysNow[i] = deviceKeys[i] || deviceTaps[i] || scriptedKeys[i];
@@ -87,6 +123,7 @@ public partial class InputModule : RuntimeModule
     {
         if (focusNow == HasFocus) return;
         HasFocus = focusNow;
+        if (!HasFocus) ReleasePointer();
         if (HoldWhileUnfocused || HasFocus) HoldGame(!HasFocus);
         FocusChanged?.Invoke(HasFocus);
     }

@@ -10,7 +10,7 @@ namespace Engine.Input;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private enum OpKind { KeyDown, KeyUp, FingerDown, FingerMove, FingerUp, Gamepad, Focus, NextFrame }
+    private enum OpKind { KeyDown, KeyUp, FingerDown, FingerMove, FingerUp, Gamepad, Focus, PointerMotion, NextFrame }
 
     private readonly record struct Op(OpKind Kind, int Subject, Vector2 Position, GamepadState Pad);
 
@@ -40,6 +40,9 @@ public sealed class ScriptedInput
 
     /// <summary>The window loses (<paramref name="focused"/> false) or regains focus, as a desktop window would.</summary>
     public void SetFocus(bool focused) => queue.Add(new Op(OpKind.Focus, focused ? 1 : 0, default, default));
+
+    /// <summary>Moves the captured pointer by <paramref name="pixels"/> (x right, y up) in the frame it is applied.</summary>
+    public void MovePointer(Vector2 pixels) => queue.Add(new Op(OpKind.PointerMotion, 0, pixels, default));
 
     /// <summary>Makes the requests after this one wait for the next frame.</summary>
     public void NextFrame() => queue.Add(new Op(OpKind.NextFrame, 0, default, default));
@@ -89,6 +92,7 @@ public sealed class ScriptedInput
             case OpKind.FingerUp: input.LiftFinger(op.Subject); break;
             case OpKind.Gamepad: input.ScriptedGamepad = op.Pad; break;
             case OpKind.Focus: input.ReportFocus(op.Subject != 0); break;
+            case OpKind.PointerMotion: input.AddPointerMotion(op.Position); break;
         }
     }
 }

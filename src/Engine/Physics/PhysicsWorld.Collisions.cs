@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         foreach (var key in keyScratch) contacts.Remove(key);
     }
 
-    /// <summary>Adds this step's collision starts and stays to the report list.</summary>
+    /// <summary>Adds this step's collision starts, and the stays of objects that listen to them, to the report list.</summary>
     private void CollectCollisions(List<ContactEvent> into)
     {
         foreach (var e in startedThisStep)
@@ -99,9 +99,11 @@ public sealed partial class PhysicsWorld
         foreach (var pair in contacts.Values)
         {
             if (pair.StartStep == StepCount || pair.A.World != this || pair.B.World != this) continue;
+            bool hearsA = HearsStays(pair.A, trigger: false), hearsB = HearsStays(pair.B, trigger: false);
+            if (!hearsA && !hearsB) continue;
             ReadContact(pair.Arbiter, out var point, out var normal, out var relative);
-            into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.A, Other = pair.B, Point = point, Normal = -normal, RelativeVelocity = relative });
-            into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.B, Other = pair.A, Point = point, Normal = normal, RelativeVelocity = -relative });
+            if (hearsA) into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.A, Other = pair.B, Point = point, Normal = -normal, RelativeVelocity = relative });
+            if (hearsB) into.Add(new ContactEvent { Kind = ContactKind.CollisionStaying, Receiver = pair.B, Other = pair.A, Point = point, Normal = normal, RelativeVelocity = -relative });
         }
     }
 }

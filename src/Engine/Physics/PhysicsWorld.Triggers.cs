@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         }
         if (pair.Announced)
         {
-            AddPairEvents(into, ContactKind.TriggerStaying, a, b);
+            AddStays(into, a, b);
         }
         else if (HasStarted(a) && HasStarted(b))
         {
@@ -125,6 +125,23 @@ public sealed partial class PhysicsWorld
         into.Add(new ContactEvent { Kind = kind, Receiver = a, Other = b });
         into.Add(new ContactEvent { Kind = kind, Receiver = b, Other = a });
     }
+
+    // Stays come every step for every overlap: only objects with a listener hear them.
+    private static void AddStays(List<ContactEvent> into, Collider a, Collider b)
+    {
+        if (HearsStays(a, trigger: true)) into.Add(new ContactEvent { Kind = ContactKind.TriggerStaying, Receiver = a, Other = b });
+        if (HearsStays(b, trigger: true)) into.Add(new ContactEvent { Kind = ContactKind.TriggerStaying, Receiver = b, Other = a });
+    }
+
+    /// <summary>True when a live behaviour of the collider's object, or of its body's, overrides the stay hook of that kind.</summary>
+    private static bool HearsStays(Collider c, bool trigger)
+    {
+        if (StayListeners(c.Owner, trigger) > 0) return true;
+        var body = c.AttachedBody;
+        return body != null && body.Owner != c.Owner && StayListeners(body.Owner, trigger) > 0;
+    }
+
+    private static int StayListeners(SceneObject o, bool trigger) => trigger ? o.TriggerStayListeners : o.CollisionStayListeners;
 
     /// <summary>True when no live behaviour on the collider's object (or its body's object) still waits for its first frame.</summary>
     private static bool HasStarted(Collider c)

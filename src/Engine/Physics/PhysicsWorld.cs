@@ -57,13 +57,20 @@ public sealed partial class PhysicsWorld : RuntimeModule
     protected internal override void FixedStep(float stepSeconds)
     {
         StepCount++;
+        // Every runtime has a physics world, and stepping even an empty Jitter world costs tens of
+        // microseconds: with nothing in it and no exits left to report, there is nothing to step.
+        if (IsEmpty) return;
         PrepareStep(stepSeconds);
         PullHandMoves();
+        NotePosesBeforeStep();
         StepWheels(stepSeconds);
         world.Step(stepSeconds, false);
         PushPoses();
+        NotePosesAfterStep();
         ReportContacts();
     }
+
+    private bool IsEmpty => bodies.Count == 0 && staticColliders.Count == 0 && triggers.Count == 0 && wheels.Count == 0 && pendingExits.Count == 0;
 
     protected internal override void Shutdown() => world.Dispose();
 

@@ -163,6 +163,9 @@ public sealed class RigidBody : Component
     /// <summary>Transform version when the body and the object last agreed.</summary>
     internal long SyncedVersion { get; set; }
 
+    /// <summary>The drawn pose between the last two steps (see <see cref="PhysicsWorld.InterpolateDrawing"/>).</summary>
+    internal DrawPose Drawn;
+
     /// <summary>Wheels touching the ground in the current fixed step.</summary>
     internal int GroundedWheels { get; set; }
 

@@ -29,6 +29,9 @@ public partial class GraphicsModule : RuntimeModule
     /// <summary>Live particle systems.</summary>
     public List<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>The debug overlay of solid shapes, shown and hidden with <see cref="GizmoOverlay.ToggleKey"/>.</summary>
+    public GizmoOverlay Gizmos { get; } = new();
+
     /// <summary>Sky, ambient light and fog of the active scene.</summary>
     public RenderSettings Look { get; } = new();
 
@@ -70,6 +73,8 @@ public partial class GraphicsModule : RuntimeModule
         }
     }
 
+    protected internal override void BeginFrame() => Gizmos.BeginFrame(Runtime.FindModule<Input.InputModule>());
+
     protected internal override void AnimationUpdate(float deltaSeconds)
     {
         for (int i = 0; i < ParticleSystems.Count; i++) ParticleSystems[i].Simulate(deltaSeconds);
@@ -78,4 +83,9 @@ public partial class GraphicsModule : RuntimeModule
     protected internal override void SceneLoaded(Scene scene) => Look.ReadScene(scene, Runtime.Log);
 
     protected internal override void DrawUi() => RunCaptures();
+
+    /// <summary>Debug segments drawn over this frame's world; emptied at the end of the frame.</summary>
+    public DebugLines DebugLines { get; } = new();
+
+    protected internal override void EndFrame() => DebugLines.Clear();
 }

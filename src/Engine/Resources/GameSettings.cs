@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 using Engine.Device;
 
 namespace Engine.Resources;
@@ -55,6 +56,11 @@ public sealed record GameSettings
         try
         {
             using var document = JsonDocument.Parse(json);
+            if (JsonTexts.FirstUnreadable(document.RootElement) is { } bad)
+            {
+                log.Error($"Settings file '{fileName}': {bad}: {JsonTexts.Problem}; using the default settings.");
+                return new GameSettings();
+            }
             return new SettingsReader(fileName, log).Read(document.RootElement);
         }
         catch (JsonException e)

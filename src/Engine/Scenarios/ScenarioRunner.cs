@@ -69,6 +69,8 @@ public sealed class ScenarioRunner
             int i = 0;
             foreach (var step in doc.RootElement.EnumerateArray())
             {
+                // A game that quit (its window closed) runs no further steps.
+                if (Runtime.QuitRequested) break;
                 try { RunStep(step); }
                 catch (ScenarioException e) { throw new ScenarioException($"Scenario '{file}' step {i}: {e.Message}"); }
                 i++;

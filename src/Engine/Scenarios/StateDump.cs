@@ -8,7 +8,9 @@ namespace Engine.Scenarios;
 /// <summary>
 /// Writes the state at the end of a run as JSON: the active scene's name and build index, the
 /// preference store's keys and values, the log lines, and every scene object (path, tag, active
-/// flag, world position, and the values its components report).
+/// flag, world position, and the values its components report: for interface controls a label's
+/// "text", a control's "interactable" flag, a filled image's "fillAmount", a slider's "value" and a
+/// stick's magnitude as its "value").
 /// </summary>
 public static class StateDump
 {

@@ -30,16 +30,25 @@ public class Canvas : Component
     /// <summary>The control that takes the focus first on this canvas; null takes the top-left one.</summary>
     public Control? firstFocus;
 
+    /// <summary>True for the engine's own screens, which draw over the immediate-mode drawing.</summary>
+    internal bool DrawsOverGui { get; set; }
+
     /// <summary>Screen pixels per reference pixel right now.</summary>
     public float ScaleFactor
     {
         get
         {
             var g = Runtime.GetModule<GraphicsModule>();
-            float w = MathF.Log(g.ScreenWidth / MathF.Max(1f, referenceResolution.X));
-            float h = MathF.Log(g.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
-            return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
+            return ScaleFor(g.ScreenWidth, g.ScreenHeight);
         }
+    }
+
+    /// <summary>Screen pixels per reference pixel on a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        float w = MathF.Log(width / MathF.Max(1f, referenceResolution.X));
+        float h = MathF.Log(height / MathF.Max(1f, referenceResolution.Y));
+        return MathF.Exp(w + (h - w) * Math.Clamp(widthHeightBalance, 0f, 1f));
     }
 
     /// <summary>The whole screen, in pixels.</summary>
@@ -52,7 +61,7 @@ public class Canvas : Component
         }
     }
 
-    protected internal override void BecameLive() => Runtime.GetModule<UiModule>().AddCanvas(this);
+    protected internal override void BecameLive() => Runtime.Ui().AddCanvas(this);
 
-    protected internal override void BecameDormant() => Runtime.GetModule<UiModule>().RemoveCanvas(this);
+    protected internal override void BecameDormant() => Runtime.Ui().RemoveCanvas(this);
 }

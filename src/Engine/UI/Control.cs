@@ -8,10 +8,13 @@ namespace Engine.UI;
 /// finger and hears its moves and its lift, wherever it goes; other fingers may hold other controls at
 /// the same time. Finger calls run at the start of the frame, before behaviours' <c>Frame</c> hooks.
 /// </summary>
-public abstract class Control : UiElement
+public abstract class Control : UiElement, Scenarios.IStateReport
 {
     /// <summary>Whether the control reacts; a control that does not still stops the fingers that land on it.</summary>
     public bool interactable = true;
+
+    /// <summary>The dump shows the interactable flag (and, for sliders and sticks, their value).</summary>
+    public virtual void Report(IDictionary<string, object?> into) => into["interactable"] = interactable;
 
     /// <summary>Colour multiplier for graphics on the same object (the disabled or pressed look).</summary>
     public virtual Color Tint => Color.White;
@@ -36,6 +39,7 @@ public abstract class Control : UiElement
 
     protected internal override void BecameDormant()
     {
+        base.BecameDormant();
         if (Runtime.FindModule<UiModule>() is { } ui) ui.ForgetCaptures(this);
         LoseFingers();
     }

@@ -4,84 +4,132 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// Shown over the game when content fails to load: the latest messages and two buttons, "Main menu"
-/// (loads <see cref="MainMenuScene"/>, or build index 0) and "Close". Off unless <see cref="Enabled"/>:
-/// hosts with a window turn it on; headless runs only log. While shown it takes every finger.
+/// Shown over the game when content fails to load: a title and a message in the player's language
+/// (<see cref="UiModule.Texts"/>), the technical details folded under a button, and three ways on:
+/// try the failed scene again, the main menu (<see cref="MainMenuScene"/>, or build index 0), and quit.
+/// It is an ordinary canvas in front of everything, walked by fingers, keys and the gamepad alike.
+/// Off unless <see cref="Enabled"/>: hosts with a window turn it on; headless runs only log (every
+/// message is in the log either way).
 /// </summary>
 public sealed class ErrorScreen
 {
-    private const int MaxMessages = 4;
-    private readonly Runtime runtime;
-    private readonly List<string> messages = new();
-    private string? joined;
+    /// <summary>In front of every other canvas.</summary>
+    public const int SortOrder = 32000;
 
-    internal ErrorScreen(Runtime runtime) { this.runtime = runtime; }
+    private const int MaxMessages = 4;
+    private readonly UiModule ui;
+    private readonly List<string> messages = new();
+    private Canvas? canvas;
+    private Label title = null!, message = null!, details = null!;
+
+    internal ErrorScreen(UiModule ui) { this.ui = ui; }
+
+    private Runtime Runtime => ui.Runtime;
 
     /// <summary>Whether content errors bring the screen up.</summary>
     public bool Enabled { get; set; }
 
-    /// <summary>Scene name the "Main menu" button loads; null loads build index 0.</summary>
+    /// <summary>Scene name the main menu button loads; null loads build index 0.</summary>
     public string? MainMenuScene { get; set; }
 
     /// <summary>True while shown.</summary>
-    public bool IsShown { get; private set; }
+    public bool IsShown => canvas is { Owner.IsActive: true };
 
     /// <summary>The latest messages, oldest first.</summary>
     public IReadOnlyList<string> Messages => messages;
 
-    /// <summary>Records a content error and shows the screen when enabled.</summary>
-    public void Report(string message)
+    /// <summary>True while the details are unfolded.</summary>
+    public bool DetailsShown => canvas != null && details.Owner.IsActive;
+
+    /// <summary>The screen's buttons, made the first time it shows (null before).</summary>
+    public Button? RetryButton { get; private set; }
+    public Button? MainMenuButton { get; private set; }
+    public Button? QuitButton { get; private set; }
+    public Button? DetailsButton { get; private set; }
+
+    /// <summary>The title and message as shown.</summary>
+    public string Title => canvas == null ? "" : title.text;
+    public string Message => canvas == null ? "" : message.text;
+
+    /// <summary>Records a content error and, when enabled, shows the screen (details folded).</summary>
+    public void Report(string text)
     {
         if (messages.Count == MaxMessages) messages.RemoveAt(0);
-        messages.Add(message);
-        joined = null;
-        if (Enabled) IsShown = true;
+        messages.Add(text);
+        if (canvas != null) details.text = string.Join("\n\n", messages);
+        if (!Enabled || IsShown) return;
+        canvas ??= Build();
+        Refresh();
+        details.text = string.Join("\n\n", messages);
+        SetDetails(false);
+        canvas.Owner.IsActive = true;
     }
 
     /// <summary>Hides the screen and forgets the messages.</summary>
     public void Close()
     {
-        IsShown = false;
+        if (canvas != null) canvas.Owner.IsActive = false;
         messages.Clear();
-        joined = null;
+    }
+
+    /// <summary>Closes the screen and loads again the scene whose load failed; when the latest load worked, the active scene.</summary>
+    public void Retry()
+    {
+        Close();
+        var scenes = Runtime.Scenes;
+        string? target = scenes.LastRequested;
+        if (target == null || target == scenes.ActiveSceneName)
+            target = Runtime.ActiveScene.FilePath is { } file && scenes.ActiveSceneIndex < 0 ? file : scenes.ActiveSceneName;
+        if (target.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) scenes.LoadSceneFile(target);
+        else if (scenes.IndexOf(target) >= 0) scenes.LoadScene(target);
+        else GoToMainMenu(); // nothing was ever loaded: the menu is the way on
     }
 
     /// <summary>Closes the screen and loads the main menu.</summary>
     public void GoToMainMenu()
     {
         Close();
-        if (MainMenuScene != null) runtime.Scenes.LoadScene(MainMenuScene);
-        else runtime.Scenes.LoadScene(0);
+        if (MainMenuScene != null) Runtime.Scenes.LoadScene(MainMenuScene);
+        else Runtime.Scenes.LoadScene(0);
     }
 
-    /// <summary>The two buttons' rectangles for a screen of the given size.</summary>
-    public (ScreenRect Menu, ScreenRect Close) ButtonRects(int width, int height)
+    /// <summary>Asks the game to quit (preferences are saved on the way out).</summary>
+    public void Quit() => Runtime.RequestQuit();
+
+    /// <summary>Folds or unfolds the details.</summary>
+    public void ToggleDetails() => SetDetails(!DetailsShown);
+
+    private void SetDetails(bool shown)
     {
-        float w = width * 0.2f, h = height * 0.08f, y = height * 0.15f;
-        return (new ScreenRect(width * 0.5f - w - 10, y, w, h), new ScreenRect(width * 0.5f + 10, y, w, h));
+        details.Owner.IsActive = shown;
+        ScreenBuilder.Caption(DetailsButton!).text = Text(shown ? ScreenText.HideDetails : ScreenText.ShowDetails);
     }
 
-    /// <summary>While shown, takes a finger that went down: a button under it acts. False when not shown.</summary>
-    internal bool TakeFinger(Vector2 p, int width, int height)
+    private string Text(ScreenText t) => ScreenTextFallback.Resolve(ui.Texts, t, Runtime.Log);
+
+    private void Refresh()
     {
-        if (!IsShown) return false;
-        var (menu, close) = ButtonRects(width, height);
-        if (menu.Contains(p)) GoToMainMenu();
-        else if (close.Contains(p)) Close();
-        return true;
+        title.text = Text(ScreenText.ErrorTitle);
+        message.text = Text(ScreenText.ErrorMessage);
+        ScreenBuilder.Caption(RetryButton!).text = Text(ScreenText.Retry);
+        ScreenBuilder.Caption(MainMenuButton!).text = Text(ScreenText.MainMenu);
+        ScreenBuilder.Caption(QuitButton!).text = Text(ScreenText.Quit);
     }
 
-    internal void AppendDraw(UiDrawList list, int width, int height)
+    private Canvas Build()
     {
-        if (!IsShown) return;
-        list.Rect(new ScreenRect(0, 0, width, height), new Color(0.1f, 0.02f, 0.02f, 0.92f));
-        float pad = width * 0.08f;
-        list.Text(new ScreenRect(pad, height * 0.78f, width - 2 * pad, height * 0.1f), "Content error", height * 0.06f, new Color(1f, 0.55f, 0.5f), TextAlignment.Left, false);
-        list.Text(new ScreenRect(pad, height * 0.28f, width - 2 * pad, height * 0.48f), joined ??= string.Join("\n\n", messages), height * 0.03f, Color.White, TextAlignment.TopLeft, true);
-        var (menu, close) = ButtonRects(width, height);
-        list.Rect(menu, new Color(0.3f, 0.5f, 0.85f));
-        list.Text(menu, "Main menu", height * 0.035f, Color.White, TextAlignment.Center, false);
-        list.Rect(close, new Color(0.35f, 0.35f, 0.38f));
-        list.Text(close, "Close", height * 0.035f, Color.White, TextAlignment.Center, false);
+        var c = ScreenBuilder.Root(Runtime, "Error screen", SortOrder, keyNavigation: true);
+        var root = c.Owner;
+        ScreenBuilder.Cover(root, "Backdrop", new Color(0.08f, 0.03f, 0.04f, 0.96f));
+        title = ScreenBuilder.Text(root, "Title", 0.8f, 0.9f, 46f, new Color(1f, 0.6f, 0.55f), TextAlignment.Center);
+        message = ScreenBuilder.Text(root, "Message", 0.64f, 0.79f, 28f, Color.White, TextAlignment.Center, margin: 160f);
+        var bottom = new Vector2(0.5f, 0f);
+        RetryButton = ScreenBuilder.Button(root, "Retry", bottom, new Vector2(-300f, 90f), new Vector2(260f, 64f), ScreenBuilder.ButtonColor, Retry);
+        MainMenuButton = ScreenBuilder.Button(root, "Main menu", bottom, new Vector2(0f, 90f), new Vector2(260f, 64f), ScreenBuilder.ButtonColor, GoToMainMenu);
+        QuitButton = ScreenBuilder.Button(root, "Quit", bottom, new Vector2(300f, 90f), new Vector2(260f, 64f), ScreenBuilder.QuietButtonColor, Quit);
+        DetailsButton = ScreenBuilder.Button(root, "Details", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(240f, 44f), ScreenBuilder.QuietButtonColor, ToggleDetails, fontSize: 22f);
+        details = ScreenBuilder.Text(root, "Details text", 0.22f, 0.54f, 18f, new Color(0.85f, 0.85f, 0.88f), TextAlignment.TopLeft, margin: 120f);
+        c.firstFocus = RetryButton;
+        return c;
     }
 }

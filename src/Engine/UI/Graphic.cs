@@ -19,7 +19,7 @@ public abstract class Graphic : UiElement
         get
         {
             var c = color;
-            var control = Get<Control>();
+            var control = ListingIsCurrent ? ListedControl : Get<Control>();
             if (control == null) return c;
             var t = control.Tint;
             return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);

@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// origin 1), or round (<see cref="FillMethod.Radial360"/>, from the bottom, right, top or left with
 /// origin 0 to 3).
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, Scenarios.IStateReport
 {
     private float fill = 1f;
 
@@ -25,6 +25,12 @@ public class Image : Graphic
     {
         get => fill;
         set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The dump shows the fill amount of a filled image (a simple one always shows whole).</summary>
+    public void Report(IDictionary<string, object?> into)
+    {
+        if (imageType == ImageType.Filled) into["fillAmount"] = fill;
     }
 
     internal override void AppendDraw(UiDrawList list, ScreenRect rect, float scale)

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Text on the interface, drawn with the system font (Latin and Cyrillic). Changes to the text show
 /// from the next drawn frame. Labels do not stop fingers unless <see cref="Graphic.takesFingers"/> is set.
 /// </summary>
-public class Label : Graphic
+public class Label : Graphic, Scenarios.IStateReport
 {
     /// <summary>The text shown; empty shows nothing. Line breaks start new lines.</summary>
     public string text = "";
@@ -20,6 +20,9 @@ public class Label : Graphic
     public bool wrap = true;
 
     public Label() { takesFingers = false; }
+
+    /// <summary>The dump shows the text.</summary>
+    public void Report(IDictionary<string, object?> into) => into["text"] = text;
 
     internal override void AppendDraw(UiDrawList list, ScreenRect rect, float scale)
     {

@@ -43,13 +43,24 @@ public class Slider : Control
         }
     }
 
+    /// <summary>The dump shows the interactable flag and the value.</summary>
+    public override void Report(IDictionary<string, object?> into)
+    {
+        base.Report(into);
+        into["value"] = current;
+    }
+
     /// <summary>The value as a share of the range, 0..1.</summary>
     public float NormalizedValue => maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
 
     /// <summary>Sets the value without raising the event.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
-    protected internal override void BecameLive() => Set(current, notify: false);
+    protected internal override void BecameLive()
+    {
+        base.BecameLive();
+        Set(current, notify: false);
+    }
 
     private void Set(float v, bool notify)
     {

@@ -48,6 +48,13 @@ public class Stick : Control
     /// <summary>The stick's direction, each axis in -1..1 (length at most 1).</summary>
     public Vector2 input => direction;
 
+    /// <summary>The dump shows the interactable flag and the magnitude as the stick's value.</summary>
+    public override void Report(IDictionary<string, object?> into)
+    {
+        base.Report(into);
+        into["value"] = magnitude;
+    }
+
     /// <summary>True while a finger holds the stick.</summary>
     public bool IsHeld => finger >= 0;
 

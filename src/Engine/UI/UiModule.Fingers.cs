@@ -23,10 +23,6 @@ public sealed partial class UiModule
 
     private void Begin(in Finger f)
     {
-        var g = Runtime.GetModule<Rendering.GraphicsModule>();
-        if (ErrorScreen.TakeFinger(f.StartPosition, g.ScreenWidth, g.ScreenHeight)) return;
-        if (AdScreen.TakeFinger(f.StartPosition, g.ScreenWidth, g.ScreenHeight)) return;
-        if (LoadingScreen.IsShown) return;
         var hit = HitTest(f.StartPosition);
         FingerTookOver(hit);
         if (hit == null) return;

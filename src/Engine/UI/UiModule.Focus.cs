@@ -205,6 +205,7 @@ public sealed partial class UiModule
         if (focused == c) focused = null;
     }
 
+    /// <summary>Draws the focus frame round the focused control, right over its own drawing.</summary>
     private void AppendFocusLook(UiDrawList list)
     {
         if (!IsFocusShown || focusCanvas == null || !CanFocus(focused!, focusCanvas)) return;

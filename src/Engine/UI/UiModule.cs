@@ -36,11 +36,11 @@ public sealed partial class UiModule : RuntimeModule
     /// <summary>The error screen shown on content errors (off unless a host turns it on).</summary>
     public ErrorScreen ErrorScreen { get; private set; } = null!;
 
-    /// <summary>The panel that covers the game while an ad shows.</summary>
-    public AdScreen AdScreen { get; private set; } = null!;
-
     /// <summary>The loading screen with its progress bar.</summary>
-    public LoadingScreen LoadingScreen { get; } = new();
+    public LoadingScreen LoadingScreen { get; private set; } = null!;
+
+    /// <summary>Where the loading and error screens get their words; the game sets it at boot. Null speaks English.</summary>
+    public IScreenTexts? Texts { get; set; }
 
     /// <summary>Elements on live canvases in draw order (last on top), as of the last rebuild.</summary>
     public IReadOnlyList<UiElement> Elements => elements;
@@ -49,8 +49,8 @@ public sealed partial class UiModule : RuntimeModule
     {
         Gui = new ImmediateGui(this);
         Driver = new UiDriver(this);
-        ErrorScreen = new ErrorScreen(Runtime);
-        AdScreen = new AdScreen(Runtime);
+        ErrorScreen = new ErrorScreen(this);
+        LoadingScreen = new LoadingScreen(this);
         Runtime.ContentError += ErrorScreen.Report;
     }
 
@@ -59,13 +59,19 @@ public sealed partial class UiModule : RuntimeModule
         int at = canvases.Count;
         while (at > 0 && canvases[at - 1].sortOrder > c.sortOrder) at--;
         canvases.Insert(at, c);
+        structureChanged = true;
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        structureChanged = true;
+    }
 
     protected internal override void BeginFrame()
     {
-        RebuildElements();
+        // Elements that joined since the last drawing are laid out before fingers look for them.
+        if (EnsureListed()) LayOut();
         CancelUnlisted();
         RaisePendingReleases();
         var input = Runtime.GetModule<InputModule>();
@@ -75,60 +81,50 @@ public sealed partial class UiModule : RuntimeModule
         RouteFingers(input);
         DriveFocus(input);
         DriveFromKeys(input);
+        DrivePointerLook(input);
     }
 
     protected internal override void Draw3D() => OverlayList.Clear();
 
     protected internal override void DrawUi()
     {
-        RebuildElements();
+        // A frame that ends in a load shows the loading screen over it.
+        if (LoadingScreen.Enabled && Runtime.Scenes.PendingSceneName is { } loading) LoadingScreen.Show(loading, 0.25f);
+        EnsureListed();
+        LayOut();
         DrawList.Clear();
         for (int i = 0; i < elements.Count; i++)
         {
-            var e = elements[i];
-            var canvas = e.Owner.FindAbove<Canvas>();
-            e.AppendDraw(DrawList, e.ScreenRect, canvas?.ScaleFactor ?? 1f);
+            ref var node = ref nodes[elementNodes[i]];
+            var canvas = canvasEntries[node.Canvas];
+            // The engine's screens go over the immediate-mode drawing of GuiPass hooks.
+            var list = canvas.OverGui ? OverlayList : DrawList;
+            elements[i].AppendDraw(list, node.Rect is { } r ? r.LaidOut : default, canvas.Scale);
+            if (focused == elements[i]) AppendFocusLook(list);
         }
-        AppendFocusLook(DrawList);
-        var g = Runtime.GetModule<Rendering.GraphicsModule>();
-        AdScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
-        LoadingScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
-        ErrorScreen.AppendDraw(OverlayList, g.ScreenWidth, g.ScreenHeight);
     }
 
-    /// <summary>Walks the live canvases, in sort order, collecting live elements depth first.</summary>
-    private void RebuildElements()
+    /// <summary>
+    /// Lays out and appends the drawing of <paramref name="canvas"/> alone to <paramref name="list"/>,
+    /// for hosts that show a screen outside the frame (the loading screen while a scene loads).
+    /// </summary>
+    public void AppendCanvas(Canvas canvas, UiDrawList list)
     {
-        elements.Clear();
-        rebuilds++;
-        for (int i = 0; i < canvases.Count; i++)
+        EnsureListed();
+        LayOut();
+        for (int i = 0; i < elements.Count; i++)
         {
-            var c = canvases[i];
-            // A canvas inside another is walked with its parent.
-            if (c.Transform.Parent?.Owner.FindAbove<Canvas>() != null) continue;
-            Collect(c.Owner);
+            ref var node = ref nodes[elementNodes[i]];
+            var entry = canvasEntries[node.Canvas];
+            if (entry.Canvas != canvas && entry.Root != canvas) continue;
+            elements[i].AppendDraw(list, node.Rect is { } r ? r.LaidOut : default, entry.Scale);
         }
     }
 
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.IsActive || !obj.IsAlive) return;
-        var comps = obj.Components;
-        // A canvas turned off hides everything under it, nested canvases included.
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas canvas && !canvas.IsLive) return;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement e && e.IsLive)
-            {
-                e.ListedIn = rebuilds;
-                elements.Add(e);
-            }
-        var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner);
-    }
+    protected internal override void SceneLoaded(Scene scene) => LoadingScreen.Hide();
 
     /// <summary>The canvas an element belongs to: the nearest above it.</summary>
-    private static Canvas? CanvasOf(UiElement e) => e.Owner.FindAbove<Canvas>();
+    private static Canvas? CanvasOf(UiElement e) => e.ListedCanvas;
 
     /// <summary>True when the element was on a live canvas at the last rebuild of the element list.</summary>
     internal bool IsListed(UiElement e) => e.ListedIn == rebuilds && e.IsLive;

@@ -34,15 +34,63 @@ public class UiRect : Component
     /// <summary>The canvas this element belongs to (nearest above it), or null.</summary>
     public Canvas? Canvas => Owner.FindAbove<Canvas>();
 
-    /// <summary>Where the element is on the screen now, in pixels.</summary>
+    /// <summary>
+    /// Where the element is on the screen, in pixels: the result of the interface's layout, which runs
+    /// once a frame before drawing. A rect whose own values changed since then, or that is not on a
+    /// live canvas, is worked out from its parents on the spot; a change to a parent shows in its
+    /// children from the next layout.
+    /// </summary>
     public ScreenRect ScreenRect
     {
         get
         {
+            if (IsLaidOut && !InputsChanged()) return laidOut;
             var canvas = Canvas;
             if (canvas == null) return Layout(new ScreenRect(0, 0, 0, 0), 1f);
             return Layout(ParentRect(canvas), canvas.ScaleFactor);
         }
+    }
+
+    private ScreenRect laidOut;
+    private Vector2 laidFrom, laidTo, laidOrigin, laidSize;
+    private int laidVersion;
+    private float laidScale;
+
+    /// <summary>True while the layout's result stands for this rect (it is on a live canvas and was laid out).</summary>
+    internal bool IsLaidOut { get; private set; }
+
+    /// <summary>The latest layout result.</summary>
+    internal ScreenRect LaidOut => laidOut;
+
+    /// <summary>True when the rect's own values (anchors, origin, size, its transform) changed since it was laid out.</summary>
+    internal bool InputsChanged() =>
+        Transform.Version != laidVersion || anchorFrom != laidFrom || anchorTo != laidTo || origin != laidOrigin || size != laidSize;
+
+    /// <summary>Lays the rect out in <paramref name="parent"/> and keeps the result and the values it came from.</summary>
+    internal void StoreLayout(ScreenRect parent, float scale)
+    {
+        laidOut = Layout(parent, scale);
+        laidFrom = anchorFrom;
+        laidTo = anchorTo;
+        laidOrigin = origin;
+        laidSize = size;
+        laidScale = scale;
+        laidVersion = Transform.Version;
+        IsLaidOut = true;
+    }
+
+    /// <summary>The scale of the latest layout, screen pixels per reference pixel.</summary>
+    internal float LaidScale => laidScale;
+
+    /// <summary>The rect left the layout's walk: reads work it out from its parents again.</summary>
+    internal void ForgetLayout() => IsLaidOut = false;
+
+    protected internal override void BecameLive() => Runtime.Ui().MarkStructureChanged();
+
+    protected internal override void BecameDormant()
+    {
+        IsLaidOut = false;
+        Runtime.Ui().MarkStructureChanged();
     }
 
     private ScreenRect ParentRect(Canvas canvas)

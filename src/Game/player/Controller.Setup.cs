@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Physics;
 
 namespace Game.Player;
@@ -7,22 +8,60 @@ namespace Game.Player;
 // Creation: the checks of the scene's settings and references, the sounds, the components, the sensors.
 public sealed partial class Controller
 {
-    // Missing references are content errors; the controller does not guard against them, but says once which are missing.
+    // The hidden object holding stand-ins for what the scene did not give; made on the first need.
+    private SceneObject? standIns;
+
+    // A reference the scene left empty (a missing object or component) is a content error: it is
+    // logged once, naming the fields, the object and the file, and filled with an inert stand-in on a
+    // hidden object, so the rest runs (the look without a stick, the walk without sounds) instead of
+    // every hook throwing until the controller is switched off.
     private void ReportMissingReferences()
     {
         var missing = new List<string>();
-        if (joystick == null) missing.Add(nameof(joystick));
-        if (cameraTransform == null) missing.Add(nameof(cameraTransform));
-        if (floorTrigger == null) missing.Add(nameof(floorTrigger));
-        if (landTrigger == null) missing.Add(nameof(landTrigger));
-        if (ceilTrigger == null) missing.Add(nameof(ceilTrigger));
-        if (touchField == null) missing.Add(nameof(touchField));
-        if (stepsAudio == null) missing.Add(nameof(stepsAudio));
-        if (butjump == null) missing.Add(nameof(butjump));
-        if (missing.Count > 0)
-            Runtime.Log.Error($"Controller on '{Owner.Transform.Path}' is missing scene references: {string.Join(", ", missing)}.");
+        joystick = Required(joystick, nameof(joystick), missing);
+        if (cameraTransform is not { Owner.IsAlive: true })
+        {
+            missing.Add(nameof(cameraTransform));
+            cameraTransform = StandIns().Transform;
+        }
+        floorTrigger = Required(floorTrigger, nameof(floorTrigger), missing);
+        landTrigger = Required(landTrigger, nameof(landTrigger), missing);
+        ceilTrigger = Required(ceilTrigger, nameof(ceilTrigger), missing);
+        touchField = Required(touchField, nameof(touchField), missing);
+        stepsAudio = Required(stepsAudio, nameof(stepsAudio), missing);
+        butjump = Required(butjump, nameof(butjump), missing);
+        if (Get<RigidBody>() == null) missing.Add("a RigidBody on its object");
+        if (Get<AnimationController>() == null) missing.Add("an AnimationController on its object");
+        if (cameraTransform.Owner.Get<AnimationController>() == null) missing.Add("an AnimationController on the camera");
+        if (missing.Count == 0) return;
+        string file = Runtime.ActiveScene.FilePath ?? Runtime.ActiveScene.Name;
+        Runtime.Log.Error($"Controller on '{Owner.Transform.Path}' (scene file '{file}') is missing {string.Join(", ", missing)}; stand-ins that do nothing are used, so the player may not move, look or sound as designed.");
     }
 
+    private T Required<T>(T? given, string field, List<string> missing) where T : Component, new()
+    {
+        if (given is { IsAlive: true }) return given;
+        missing.Add(field);
+        return StandIn<T>();
+    }
+
+    // Components on an inactive object never go live: they keep their defaults and take no part in the game.
+    private T StandIn<T>() where T : Component, new()
+    {
+        var made = StandIns().Add<T>();
+        if (made is AudioSource silent) silent.volume = 0f;
+        return made;
+    }
+
+    private SceneObject StandIns()
+    {
+        if (standIns == null)
+        {
+            standIns = new SceneObject(Runtime, Owner.Name + " (stand-ins)");
+            standIns.IsActive = false;
+        }
+        return standIns;
+    }
     // The designer's allowed ranges; a value outside is brought to the nearest end, with a warning.
     private void KeepSettingsInRange()
     {
@@ -50,9 +89,9 @@ public sealed partial class Controller
 
     private void FindComponents()
     {
-        bodyAnimator = Get<AnimationController>()!;
-        physics = Get<RigidBody>()!;
-        cameraAnimator = cameraTransform.Owner.Get<AnimationController>()!;
+        bodyAnimator = Get<AnimationController>() ?? StandIn<AnimationController>();
+        physics = Get<RigidBody>() ?? StandIn<RigidBody>();
+        cameraAnimator = cameraTransform.Owner.Get<AnimationController>() ?? StandIn<AnimationController>();
     }
 
     private void SubscribeSensors()

@@ -153,10 +153,31 @@ public sealed class AnimationTests : IDisposable
         Assert.Contains(expected, e.Message);
     }
 
-    public sealed class Listener : Behaviour
+    [Fact]
+    public void AnEventListenerThatThrowsIsDisabledAndTheOthersOnItsObjectStillHearTheEvent()
+    {
+        var (c, _, listener) = Rig();
+        var broken = c.Owner.Add<BrokenListener>();
+        var late = c.Owner.Add<Listener>();
+        world.Advance(1);
+
+        c.Set("pose", 1);
+        world.AdvanceSeconds(0.6f);
+
+        Assert.Equal((1, 1), (listener.halfways, late.halfways));
+        Assert.False(broken.Enabled);
+        Assert.Single(world.Runtime.Log.Lines, l => l.Text.Contains("threw in animation event Halfway"));
+    }
+
+    public class Listener : Behaviour
     {
         public int halfways;
 
         public void Halfway() => halfways++;
+    }
+
+    public sealed class BrokenListener : Behaviour
+    {
+        public void Halfway() => throw new InvalidOperationException("on purpose");
     }
 }

@@ -21,7 +21,7 @@ public sealed class RuntimeModuleTests
         using var runtime = new Runtime();
         var kinds = runtime.Modules.Select(m => m.GetType()).ToArray();
 
-        Assert.Equal(new[] { typeof(InputModule), typeof(UiModule), typeof(GraphicsModule), typeof(AudioModule), typeof(PhysicsWorld), typeof(AnimationSystem), typeof(AdNetwork) }.OrderBy(t => t.Name),
+        Assert.Equal(new[] { typeof(InputModule), typeof(UiModule), typeof(GraphicsModule), typeof(AudioModule), typeof(PhysicsWorld), typeof(AnimationSystem), typeof(AdNetwork), typeof(Engine.Navigation.NavigationModule) }.OrderBy(t => t.Name),
             kinds.OrderBy(t => t.Name));
         Assert.Equal(runtime.Modules.OrderBy(m => m.Order).ToArray(), runtime.Modules.ToArray());
         Assert.Same(runtime.Input(), runtime.GetModule<InputModule>());

@@ -120,13 +120,38 @@ public sealed class SchedulerAndSlotTests : IDisposable
         Assert.Single(runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);
     }
 
-    private sealed class Timed : Behaviour
+    [Fact]
+    public void ScheduledCallsReachOverridesAndPrivateBaseOperationsAndAThrowingOneDisablesOnlyItsBehaviour()
+    {
+        var louder = world.With<Louder>("louder");
+        var other = world.With<Timed>("other");
+        louder.Schedule("Ring", 0.1f);
+        louder.Schedule("Secret", 0.1f);
+        louder.Schedule("Explode", 0.2f);
+        other.Schedule("Ring", 0.3f);
+
+        world.AdvanceSeconds(0.5f);
+
+        Assert.Equal((2, true), (louder.rings, louder.secretRan));
+        Assert.False(louder.Enabled);
+        Assert.Equal(1, other.rings);
+        Assert.True(world.Runtime.Log.Contains("threw in Explode and was disabled", Engine.Device.LogLevel.Error));
+    }
+
+    private class Timed : Behaviour
     {
         public int rings;
         public bool secretRan;
 
-        public void Ring() => rings++;
+        public virtual void Ring() => rings++;
 
         private void Secret() => secretRan = true;
+    }
+
+    private sealed class Louder : Timed
+    {
+        public override void Ring() => rings += 2;
+
+        public void Explode() => throw new InvalidOperationException("on purpose");
     }
 }

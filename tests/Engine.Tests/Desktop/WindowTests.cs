@@ -6,7 +6,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Desktop;
 
-/// <summary>Opens the real window once (one window per process) on the sample scene and checks what it draws.</summary>
+/// <summary>Opens the real window (one at a time) on the sample scene and checks what it draws.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("window-tests").FullName;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Physics;
 using Engine.Testing;
 
@@ -158,5 +159,68 @@ public class ContactTests
         box.material = new SurfaceMaterial { staticFriction = 0.2f, dynamicFriction = 0.3f };
         Assert.True(w.Physics().Raycast(Vector3.Zero, Vector3.UnitZ, 10, out var hit));
         Assert.True(hit.Collider.material!.staticFriction == 0.2f);
+    }
+
+    /// <summary>Hears only the start of a contact: objects with nothing but this get no stays gathered.</summary>
+    public sealed class StartsOnly : Behaviour
+    {
+        public int Started;
+
+        protected internal override void CollisionStarted(Collision collision) => Started++;
+    }
+
+    [Fact]
+    public void Stays_reach_listeners_that_join_late_come_back_or_sit_on_the_body_and_stop_while_they_are_away()
+    {
+        using var w = new WorldBuilder();
+        w.Physics().AllowSleep = false;
+        w.Ground();
+        var zone = w.TriggerBox("Zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
+        // The body's collider sits on a child: the body's object hears for it.
+        var crate = w.Object("Crate", new Vector3(0, 0.26f, 0));
+        var body = crate.Add<RigidBody>();
+        w.Object("Shell", default, crate).Add<BoxCollider>().size = new Vector3(0.5f);
+        var starts = crate.Add<StartsOnly>();
+        w.Steps(20);
+        Assert.True(starts.Started >= 1, "the crate should have landed on the ground");
+
+        var late = crate.Add<ContactLog>();
+        w.Steps(10);
+        Assert.True(late.CollisionStays >= 9 && late.Staying >= 9, $"a listener added during the contact: {late.CollisionStays} collision stays, {late.Staying} trigger stays");
+
+        late.Enabled = false;
+        int collisionBefore = late.CollisionStays, triggerBefore = late.Staying;
+        w.Steps(10);
+        Assert.Equal((collisionBefore, triggerBefore), (late.CollisionStays, late.Staying));
+
+        late.Enabled = true;
+        var zoneLog = zone.Owner.Add<ContactLog>();
+        w.Steps(10);
+        Assert.True(late.CollisionStays - collisionBefore >= 9, $"re-enabled: {late.CollisionStays - collisionBefore} collision stays");
+        Assert.True(zoneLog.Staying >= 9, $"the zone's own late listener: {zoneLog.Staying} stays");
+        Assert.True(body.IsAlive);
+    }
+
+    [Fact]
+    public void An_emptied_world_still_reports_the_exits_of_its_last_colliders()
+    {
+        var (w, log, box) = SlideThrough();
+        using (w)
+        {
+            w.Steps(25);
+            Assert.Equal(1, log.Entered);
+            // The box goes and the zone's collider is switched off in the same frame: nothing is left in the world.
+            box.Owner.IsActive = false;
+            log.Owner.Get<BoxCollider>()!.Enabled = false;
+            w.Steps(2);
+            Assert.Equal(1, log.Exited);
+
+            box.Owner.IsActive = true;
+            box.Transform.Position = new Vector3(-3, 0, 0);
+            box.Velocity = new Vector3(5, 0, 0);
+            log.Owner.Get<BoxCollider>()!.Enabled = true;
+            w.Steps(25);
+            Assert.Equal(2, log.Entered);
+        }
     }
 }

@@ -46,6 +46,25 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_of_the_walktest_scene_shows_the_controls_flags_values_and_the_labels_texts()
+    {
+        var (_, dump) = RunHeadless("--scene", "walktest");
+        using (dump)
+        {
+            var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+            Assert.True(objects["Player/HUD/JumpButton"].GetProperty("interactable").GetBoolean());
+            Assert.True(objects["Player/HUD/SitButton"].GetProperty("interactable").GetBoolean());
+            // Faces name the action; the key sits beside them as a hint.
+            Assert.Equal("Jump", objects["Player/HUD/JumpButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal("Crouch", objects["Player/HUD/SitButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal("Space", objects["Player/HUD/JumpButton/KeyHint"].GetProperty("text").GetString());
+            Assert.Equal("C", objects["Player/HUD/SitButton/KeyHint"].GetProperty("text").GetString());
+            Assert.Equal(0f, objects["Player/HUD/Stick"].GetProperty("value").GetSingle());
+            Assert.True(objects["Player/HUD/LookField"].GetProperty("interactable").GetBoolean());
+        }
+    }
+
+    [Fact]
     public void UnknownFirstSceneIsLoggedAndTheProgramStillFinishes()
     {
         var (code, dump) = RunHeadless("--scene", "no-such-scene");
@@ -62,6 +81,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData(new[] { "--dt", "zero" }, "--dt needs seconds")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--window", "big" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "100x100" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "-1280x720" }, "--window needs a size")]
     public void BadOptionsAreReportedNotThrown(string[] args, string expected)
     {
         AppOptions.Parse(args, out var errors);

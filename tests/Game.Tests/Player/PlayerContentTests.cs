@@ -62,11 +62,11 @@ public sealed class PlayerContentTests
     }
 
     [Fact]
-    public void WalkTestSceneLoadsCleanlyAtTheEndOfTheBuildList()
+    public void WalkTestSceneLoadsCleanlyAfterTheGamesScenes()
     {
         using var game = new GameWorld();
         var list = game.Runtime.Scenes.BuildList;
-        Assert.True(list[^1] == "walktest" && list.Count == 23, $"walktest is at index {list.ToList().IndexOf("walktest")} of {list.Count}: the 22 earlier scenes must keep their indices");
+        Assert.True(list.Count > 22 && list[22] == "walktest", $"walktest is at index {list.ToList().IndexOf("walktest")} of {list.Count}: the 22 game scenes before it must keep their indices");
         game.Load("walktest").Frames(60);
         Assert.Empty(game.Errors);
         var player = game.Object("Player");

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Navigation;
+
+public sealed partial class NavigationModule
+{
+    private readonly List<NavAgent> agents = new();
+    private Vector3[] pushes = new Vector3[16];
+
+    /// <summary>Live agents, in the order they went live.</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    internal void Register(NavAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent) => agents.Remove(agent);
+
+    /// <summary>Searches a path for <paramref name="agent"/> from where it stands; false when it is off the mesh or no path starts there.</summary>
+    internal bool PlanPath(NavAgent agent, Vector3 target)
+    {
+        var m = Mesh;
+        if (!PlaceAgent(agent, m))
+        {
+            agent.ResetPath();
+            return false;
+        }
+        var status = PathFinder.FindPath(agent.Transform.Position, target, agent.Corners);
+        agent.SetPath(status, target);
+        if (status == NavPathStatus.Failed) agent.ResetPath();
+        return status != NavPathStatus.Failed;
+    }
+
+    /// <summary>Puts an agent that is not yet on the current mesh onto it; false (warned once) when it stands too far from it.</summary>
+    private bool PlaceAgent(NavAgent agent, NavMesh m)
+    {
+        if (agent.MeshVersion == MeshVersion && agent.Span >= 0) return true;
+        agent.MeshVersion = MeshVersion;
+        var t = agent.Transform;
+        if (!m.FindNearest(t.Position, NavPathFinder.StartSearchRadius, out int span, out var at))
+        {
+            agent.Span = -1;
+            if (!agent.WarnedOffMesh) Runtime.Log.Warning($"Navigation agent '{t.Path}' stands off the navigation mesh at {t.Position} and cannot walk.");
+            agent.WarnedOffMesh = true;
+            return false;
+        }
+        agent.Span = span;
+        t.Position = at;
+        return true;
+    }
+
+    /// <summary>Moves every live agent for this frame: steering, then keeping apart, then along the mesh.</summary>
+    protected internal override void AnimationUpdate(float deltaSeconds)
+    {
+        if (agents.Count == 0 || deltaSeconds <= 0f) return;
+        var m = Mesh;
+        if (pushes.Length < agents.Count) pushes = new Vector3[agents.Count * 2];
+        KeepApart();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!PlaceAgent(a, m)) continue;
+            var t = a.Transform;
+            var from = t.Position;
+            a.Velocity = Steer(a, from, deltaSeconds);
+            var to = from + a.Velocity * deltaSeconds + pushes[i];
+            t.Position = m.MoveAlong(ref a.Span, from, to);
+            Turn(a, deltaSeconds);
+        }
+    }
+
+    /// <summary>The velocity towards the next corner, its speed raised or lowered at the agent's acceleration; zero when stopped or done.</summary>
+    private static Vector3 Steer(NavAgent a, Vector3 at, float dt)
+    {
+        if (a.IsStopped || !a.HasPath) return Vector3.Zero;
+        var corners = a.Corners;
+        while (a.NextCorner < corners.Count - 1 && FlatDistance(corners[a.NextCorner], at) <= NavAgent.CornerReach) a.NextCorner++;
+        float left = a.RemainingDistance;
+        if (left <= MathF.Max(a.stoppingDistance, NavAgent.CornerReach))
+        {
+            // Arrived: the path is done; the destination stays for anyone who asks.
+            a.NextCorner = corners.Count;
+            return Vector3.Zero;
+        }
+        var toCorner = corners[a.NextCorner] - at;
+        toCorner.Y = 0f;
+        float length = toCorner.Length();
+        if (length < 1e-6f) return Vector3.Zero;
+        // Speed changes at the agent's acceleration; the heading follows the path at once, so the
+        // agent walks the corners it was given instead of swinging wide round them into walls.
+        float brakeRoom = MathF.Max(0f, left - a.stoppingDistance);
+        float wanted = MathF.Min(a.speed, MathF.Sqrt(2f * MathF.Max(a.acceleration, 0.01f) * brakeRoom));
+        var v = a.Velocity;
+        float current = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        float next = MathUtil.MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
+        return toCorner / length * next;
+    }
+
+    /// <summary>Turns the agent towards the way it walks, at most its angular speed.</summary>
+    private static void Turn(NavAgent a, float dt)
+    {
+        var v = a.Velocity;
+        v.Y = 0f;
+        if (v.LengthSquared() < 0.01f) return;
+        var t = a.Transform;
+        var target = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
+        float angle = MathUtil.Angle(t.Rotation, target);
+        float most = MathF.Max(0f, a.angularSpeed) * dt;
+        t.Rotation = angle <= most ? target : Quaternion.Slerp(t.Rotation, target, most / angle);
+    }
+
+    /// <summary>Works out, for each agent, half of every overlap with another agent as a push away from it.</summary>
+    private void KeepApart()
+    {
+        int n = agents.Count;
+        for (int i = 0; i < n; i++) pushes[i] = Vector3.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var pi = agents[i].Transform.Position;
+            for (int j = i + 1; j < n; j++)
+            {
+                var d = pi - agents[j].Transform.Position;
+                d.Y = 0f;
+                float reach = agents[i].radius + agents[j].radius;
+                float distSq = d.LengthSquared();
+                if (distSq >= reach * reach) continue;
+                float dist = MathF.Sqrt(distSq);
+                // Agents on the very same spot part along x, each its own way.
+                var away = dist > 1e-4f ? d / dist : Vector3.UnitX;
+                var push = away * ((reach - dist) * 0.5f);
+                pushes[i] += push;
+                pushes[j] -= push;
+            }
+        }
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

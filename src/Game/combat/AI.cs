@@ -1,0 +1,96 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Navigation;
+
+namespace Game.Combat;
+
+/// <summary>
+/// The full enemy: patrols its waypoints, chases the player inside <see cref="Radius"/>, stops and
+/// drains the player's health within 5 m, and dies when <see cref="HP"/> runs out. Everything is
+/// decided anew each frame from the distance to the player.
+/// </summary>
+public sealed class AI : Behaviour
+{
+    public SceneObject? player1;
+    public SceneObject? mob;
+    public float dist;
+    public NavAgent? nav;
+    public float Radius = 15f;
+    public float timeDes;
+    private float timeDes1;
+    public float HP = 10f;
+    public float uron_player;
+    private AnimationController? anim;
+    public List<SceneObject> wayPoint = new();
+    public int curWaypoint;
+    public float speed;
+
+    /// <summary>Time spent dead so far, seconds.</summary>
+    public float DeadSeconds => timeDes1;
+
+    protected override void FirstFrame()
+    {
+        nav = Get<NavAgent>();
+        anim = Get<AnimationController>();
+    }
+
+    protected override void Frame()
+    {
+        // With the player gone (removed at death) there is no one to chase: the enemy patrols.
+        dist = player1 != null && player1.IsAlive
+            ? System.Numerics.Vector3.Distance(Transform.Position, player1.Transform.Position)
+            : float.PositiveInfinity;
+        var regions = EnemyRules.Regions(dist, Radius, HP);
+        if (regions.Patrol) Patrol();
+        if (regions.Chase) Chase();
+        if (regions.Attack) Attack(regions.Dead);
+        if (regions.Dead) Die();
+    }
+
+    private void Patrol()
+    {
+        if (nav != null) nav.IsStopped = false;
+        curWaypoint = WaypointWalker.Step(Transform, wayPoint, curWaypoint, nav, anim, Time.DeltaTime);
+    }
+
+    private void Chase()
+    {
+        if (nav != null)
+        {
+            nav.IsStopped = false;
+            nav.SetDestination(player1!.Transform.Position);
+        }
+        EnemyAnimation.Walk(anim);
+    }
+
+    private void Attack(bool dead)
+    {
+        if (nav != null) nav.IsStopped = true;
+        EnemyAnimation.Idle(anim);
+        var bar = HealthBar.instance;
+        if (bar == null || !bar.IsAlive) return;
+        // The death step zeroes the damage after the attack step has run; a dead enemy hurts no one
+        // even in the frame in which its death is first seen.
+        bar.fill = EnemyRules.Attack(bar.fill, dead ? 0f : uron_player, out bool emptied);
+        if (!emptied) return;
+        EnemyAnimation.Idle(anim);
+        // The last act aims at the current waypoint; without a valid one it is skipped.
+        if (curWaypoint >= 0 && curWaypoint < wayPoint.Count && wayPoint[curWaypoint] is { } post)
+            nav?.SetDestination(post.Transform.Position);
+    }
+
+    private void Die()
+    {
+        EnemyAnimation.Death(anim);
+        if (nav != null) nav.Enabled = false;
+        uron_player = 0f;
+        timeDes1 = EnemyRules.DeathTimer(timeDes1, Time.DeltaTime, timeDes, out bool remove);
+        if (remove) mob?.Destroy();
+    }
+
+    /// <summary>Takes <paramref name="damage"/> from <see cref="HP"/>.</summary>
+    public void AddDamage(float damage) => HP -= damage;
+
+    /// <summary>Kills the enemy: it dies in its next frame.</summary>
+    public void Uhod() => HP = 0f;
+}

@@ -1,0 +1,27 @@
+using Engine.Core;
+using Engine.Physics;
+
+namespace Game.Combat;
+
+/// <summary>
+/// The projectile's hit: every listed tag that equals the touched object's tag takes
+/// <see cref="damage"/> from the enemy there (a tag listed twice counts twice); then the projectile
+/// goes, whatever it touched.
+/// </summary>
+public sealed class BulletDamage : Behaviour
+{
+    public float damage = 5f;
+    public string[] targetTags = { "Player", "Target_2" };
+
+    protected override void TriggerEntered(Collider coll)
+    {
+        var target = coll.Owner;
+        foreach (var tag in targetTags)
+        {
+            if (tag != target.Tag) continue;
+            // A tagged object without an enemy behaviour takes nothing.
+            if (target.Get<AI>() is { } enemy) enemy.HP -= damage;
+        }
+        Owner.Destroy();
+    }
+}

@@ -1,0 +1,19 @@
+using Engine.Core;
+using Game.Levels;
+
+namespace Game.Combat;
+
+/// <summary>The dead view's two ways on: the chapter from its start, or the main menu.</summary>
+public sealed class DeadView : Behaviour
+{
+    /// <summary>Loads the current chapter again from its start.</summary>
+    public void Restart()
+    {
+        var scenes = Runtime.Scenes;
+        if (scenes.ActiveSceneIndex >= 0) scenes.LoadScene(scenes.ActiveSceneIndex);
+        else scenes.LoadScene(scenes.ActiveSceneName);
+    }
+
+    /// <summary>Loads the main menu "1234".</summary>
+    public void MainMenu() => Runtime.Scenes.LoadScene(SceneCatalogue.Scene1234);
+}

@@ -1,0 +1,46 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Game.Combat;
+
+/// <summary>
+/// A hurting object with hit points of its own: each entry of the player into its box trigger costs
+/// the player <see cref="Uron"/> of health; when its hit points run out it plays "death" and its box
+/// turns off. <see cref="Aptechka"/> is the first-aid kit.
+/// </summary>
+public sealed class EnemyHealth : Behaviour
+{
+    /// <summary>The object created last; nothing reads it.</summary>
+    public static EnemyHealth? instance;
+
+    public float HP = 10f;
+    public float Uron;
+    public float Apt;
+
+    /// <summary>The tag of the player's object.</summary>
+    public const string PlayerTag = "soldier";
+
+    protected override void Created() => instance = this;
+
+    protected override void TriggerEntered(Collider other)
+    {
+        if (other.Owner.Tag != PlayerTag) return;
+        if (HealthBar.instance is { IsAlive: true } bar) bar.fill -= Uron;
+    }
+
+    /// <summary>Takes <paramref name="damage"/> from <see cref="HP"/>; at 0 or below plays "death" and turns the box off.</summary>
+    public void AddDamage(float damage)
+    {
+        HP -= damage;
+        if (HP > 0f) return;
+        Get<AnimationController>()?.Fire("death");
+        if (Get<BoxCollider>() is { } box) box.Enabled = false;
+    }
+
+    /// <summary>First aid: gives the player <see cref="Apt"/> of health, with no upper limit.</summary>
+    public void Aptechka()
+    {
+        if (HealthBar.instance is { IsAlive: true } bar) bar.fill += Apt;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Testing;
+
+namespace Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private static WorldBuilder WallWorld()
+    {
+        var w = new WorldBuilder();
+        w.WalkableGround(20f, 20f);
+        w.Block(Vector3.Zero, new Vector3(12f, 2f, 1f), name: "Wall");
+        return w;
+    }
+
+    [Fact]
+    public void An_agent_walks_round_a_wall_to_a_reachable_destination_never_entering_it()
+    {
+        using var w = WallWorld();
+        var agent = w.Agent(new Vector3(0, 0, -5), speed: 4f);
+        var goal = new Vector3(0, 0, 5);
+        w.Advance(1);
+        Assert.True(agent.SetDestination(goal));
+        float nearestWall = float.MaxValue;
+        for (int i = 0; i < 600 && Flat(agent.Transform.Position, goal) > 0.1f; i++)
+        {
+            w.Advance(1);
+            var p = agent.Transform.Position;
+            if (MathF.Abs(p.X) < 6f) nearestWall = MathF.Min(nearestWall, MathF.Abs(p.Z) - 0.5f);
+        }
+        Assert.True(Flat(agent.Transform.Position, goal) <= 0.1f, $"reached the goal: at {agent.Transform.Position}");
+        // The mesh keeps the radius (0.4 m) from walls, less up to half a cell where the grid cuts it.
+        Assert.True(nearestWall >= 0.25f, $"kept off the wall: {nearestWall:F2} m at the closest");
+        Assert.Equal(0f, agent.Transform.Position.Y, 3);
+        w.Advance(10);
+        Assert.False(agent.HasPath, "the path is done on arrival");
+    }
+
+    [Fact]
+    public void Speed_and_acceleration_limit_the_walk_and_the_agent_faces_the_way_it_goes()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(40f, 40f);
+        var agent = w.Agent(new Vector3(-15, 0, 0), speed: 5f);
+        agent.acceleration = 10f;
+        agent.angularSpeed = 3600f;
+        w.Advance(1);
+        agent.SetDestination(new Vector3(15, 0, 0));
+        w.Advance(10); // 0.2 s: still speeding up at 10 m/s²
+        Assert.InRange(agent.Velocity.Length(), 1.8f, 2.1f);
+        w.Advance(50);
+        Assert.Equal(5f, agent.Velocity.Length(), 2);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f, $"faces +x: {agent.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_stopped_agent_stands_and_walks_on_when_the_flag_clears()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(20f, 20f);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        w.Advance(1);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        agent.IsStopped = true;
+        w.Advance(30);
+        Assert.Equal(-5f, agent.Transform.Position.X, 3);
+        Assert.True(agent.HasPath, "keeps its path while stopped");
+        agent.IsStopped = false;
+        w.Advance(30);
+        Assert.True(agent.Transform.Position.X > -4.5f, "walks on");
+    }
+
+    [Fact]
+    public void A_disabled_agent_ignores_destinations_and_does_not_move()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(20f, 20f);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        w.Advance(1);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        agent.Enabled = false;
+        Assert.False(agent.SetDestination(new Vector3(-5, 0, 5)));
+        w.Advance(30);
+        Assert.Equal(-5f, agent.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(5, 0, 0), agent.Destination);
+    }
+
+    [Fact]
+    public void The_agent_stops_its_stopping_distance_short_of_the_destination()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(20f, 20f);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        agent.stoppingDistance = 2f;
+        w.Advance(1);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        w.Advance(300);
+        Assert.InRange(agent.Transform.Position.X, 2.9f, 3.05f);
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_keep_apart()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(30f, 30f);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 6; i++) agents.Add(w.Agent(new Vector3(-8 + i * 0.4f, 0, -8 + i), name: "Agent" + i));
+        w.Advance(1);
+        foreach (var a in agents) a.SetDestination(new Vector3(5, 0, 5));
+        w.Advance(400);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = Flat(agents[i].Transform.Position, agents[j].Transform.Position);
+                Assert.True(d > 0.8f, $"agents {i} and {j} are {d:F2} m apart");
+            }
+    }
+
+    [Fact]
+    public void An_agent_pushed_towards_a_wall_by_others_stays_on_the_mesh()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(10f, 10f);
+        var nav = w.Runtime.Navigation();
+        var agents = new List<NavAgent>();
+        // Ten agents crowd into one corner.
+        for (int i = 0; i < 10; i++) agents.Add(w.Agent(new Vector3(-2 + (i % 5) * 0.3f, 0, -2 + i / 5 * 0.3f), name: "Agent" + i));
+        w.Advance(1);
+        foreach (var a in agents) a.SetDestination(new Vector3(4.9f, 0, 4.9f));
+        w.Advance(300);
+        foreach (var a in agents)
+        {
+            var p = a.Transform.Position;
+            Assert.True(nav.Mesh.SpanInCell(nav.Mesh.CellAt(p.X, p.Z), p.Y, 0.1f) >= 0, $"{a.Name} at {p} is off the mesh");
+        }
+    }
+
+    [Fact]
+    public void An_agent_placed_off_the_mesh_warns_once_and_stays()
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(10f, 10f);
+        var agent = w.Agent(new Vector3(30, 0, 0));
+        w.Advance(1);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        agent.SetDestination(Vector3.Zero);
+        w.Advance(5);
+        Assert.Equal(30f, agent.Transform.Position.X, 3);
+        Assert.Single(w.Runtime.Log.Lines, l => l.Text.Contains("off the navigation mesh"));
+    }
+}
