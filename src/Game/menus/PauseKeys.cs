@@ -4,22 +4,43 @@ using Engine.Input;
 namespace Game.Menus;
 
 /// <summary>
-/// Opens and closes the pause menu from a desktop: Esc or the gamepad's start button pauses, and
-/// while paused goes back one step (out of the settings overlay first, then resumes). Losing the
-/// window's focus pauses. <see cref="Pause_Menu"/> itself reads no input.
+/// Opens and closes the pause menu from a desktop: the bindings' Pause keys (Esc and the gamepad's
+/// start button by default) pause, and while paused go back one step (out of the settings overlay
+/// first, then resume), as does the gamepad's east button. Losing the window's focus pauses; the
+/// panel then stays up until the player resumes. <see cref="Pause_Menu"/> itself reads no input.
 /// </summary>
 public sealed class PauseKeys : Behaviour
 {
     /// <summary>The pause menu this drives.</summary>
     public Pause_Menu menu = null!;
 
-    /// <summary>The settings page shown over the pause panel; Esc closes it before resuming. May be unset.</summary>
+    /// <summary>The settings page shown over the pause panel; closed before resuming. May be unset.</summary>
     public SceneObject? overlay;
+
+    private Action<bool>? focusChanged;
+
+    protected override void FirstFrame()
+    {
+        var input = Runtime.Input();
+        focusChanged = FocusChanged;
+        input.FocusChanged += focusChanged;
+        // The pause menu holds time and sound itself while the window is away.
+        input.HoldWhileUnfocused = false;
+    }
+
+    protected override void Destroyed()
+    {
+        if (focusChanged == null) return;
+        var input = Runtime.Input();
+        input.FocusChanged -= focusChanged;
+        input.HoldWhileUnfocused = true;
+    }
 
     protected override void Frame()
     {
-        var input = Runtime.GetModule<InputModule>();
-        if (input.WasPressed(Key.Escape) || input.IsGamepadButtonDownThisFrame(GamepadButton.Start)) Toggle();
+        var input = Runtime.Input();
+        if (menu.IsPaused && (input.WasPressed(InputAction.Pause) || input.IsGamepadButtonDownThisFrame(GamepadButton.East)) && KeyBindingsPage.IsOpenIn(Runtime)) return;
+        if (input.WasPressed(InputAction.Pause)) Toggle();
         else if (menu.IsPaused && input.IsGamepadButtonDownThisFrame(GamepadButton.East)) Back();
     }
 
@@ -30,10 +51,9 @@ public sealed class PauseKeys : Behaviour
         else Back();
     }
 
-    /// <summary>The window lost the focus: pause, unless already paused.</summary>
-    public void FocusLost()
+    private void FocusChanged(bool hasFocus)
     {
-        if (!menu.IsPaused) menu.Pause();
+        if (!hasFocus && IsLive && !menu.IsPaused) menu.Pause();
     }
 
     private void Back()

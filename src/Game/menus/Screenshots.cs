@@ -32,8 +32,6 @@ public sealed class Screenshots : Behaviour
     /// <summary>The local time; tests set a fixed clock.</summary>
     internal Func<DateTime> Clock = () => DateTime.Now;
 
-    // Paths asked for but not yet written: a second press in the same frame must not take the same name.
-    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private Action<CaptureResult>? written;
 
     protected override void Created() => written = Written;
@@ -60,23 +58,21 @@ public sealed class Screenshots : Behaviour
             Runtime.Log.Error($"Screenshot not taken: the folder '{folder}' could not be made ({e.Message}).");
             return;
         }
-        pending.Add(path);
         // Taken once the frame is drawn, so the objects hidden above are not in it.
         Runtime.GetModule<GraphicsModule>().CaptureScreenshot(path, Math.Clamp(superSize, 1, 8), written);
     }
 
-    /// <summary>The first of "name.PNG", "name (2).PNG", "name (3).PNG" ... that no file and no waiting capture has.</summary>
-    private string FreePath(string folder, string name)
+    /// <summary>The first of "name.PNG", "name (2).PNG", "name (3).PNG" ... that no file has. A press's picture is written by the end of its frame, so the next press sees it.</summary>
+    private static string FreePath(string folder, string name)
     {
         string path = Path.Combine(folder, name + ".PNG");
-        for (int n = 2; File.Exists(path) || pending.Contains(path); n++)
+        for (int n = 2; File.Exists(path); n++)
             path = Path.Combine(folder, $"{name} ({n}).PNG");
         return path;
     }
 
     private void Written(CaptureResult result)
     {
-        pending.Remove(result.Path);
         // A failed capture has been logged as an error by the graphics module.
         if (result.Succeeded) Runtime.Log.Info(SavedMessage);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Interaction;
@@ -55,6 +56,26 @@ public sealed class InteractTestSceneTests : IDisposable
         MovePlayer(zone.X, zone.Z - 6f);
         w.Frames(5);
         Assert.False(prompt.IsActive, "the prompt stayed after leaving");
+    }
+
+    [Fact]
+    public void TheEKeyPressesTheShownPromptOnly()
+    {
+        var input = w.Runtime.Input().Scripted;
+        input.PressKey("e");
+        input.NextFrame();
+        input.ReleaseKey("e");
+        w.Frames(4);
+        Assert.True(w.Object("Gate").IsActive, "a hidden prompt's button answered the key");
+
+        var zone = w.Object("Otcr11Zone").Transform.Position;
+        MovePlayer(zone.X, zone.Z - 0.5f);
+        w.Frames(5);
+        input.PressKey("e");
+        input.NextFrame();
+        input.ReleaseKey("e");
+        w.Frames(4);
+        Assert.False(w.Object("Gate").IsActive, "the shown prompt's button did not answer the key");
     }
 
     [Fact]

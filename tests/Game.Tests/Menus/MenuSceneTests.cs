@@ -1,0 +1,229 @@
+using Engine.Ads;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Levels;
+using Game.Localization;
+using Game.State;
+
+namespace Game.Tests.Menus;
+
+/// <summary>Every button of the main menu, the settings and the credits does what its label says, clicked as a player would.</summary>
+[Collection(GameCollection.Name)]
+public sealed class MenuSceneTests
+{
+    /// <summary>A store on which the one-time prompts were dismissed, so the menu itself is in front.</summary>
+    private static MenuWorld Menu(string scene = "1234", Action<Engine.Prefs.Preferences>? store = null)
+    {
+        var w = new MenuWorld();
+        var p = w.Runtime.Prefs;
+        p.SetInt(PrefKeys.ReviewDismissed, 1);
+        p.SetInt(PrefKeys.FeedbackDismissed, 1);
+        p.SetInt(PrefKeys.PromotionDismissed, 1);
+        store?.Invoke(p);
+        return w.Load(scene);
+    }
+
+    [Theory]
+    [InlineData("Canvas/Play", null, "123")]
+    [InlineData("Canvas/Play", 4, "214")]
+    [InlineData("Canvas/Play", 13, "ending")]
+    [InlineData("Canvas/Chapters", null, "1")]
+    [InlineData("Canvas/Settings", null, "0")]
+    [InlineData("Canvas/Credits", null, "1.1")]
+    public void Main_menu_buttons_open_their_scenes(string button, int? progress, string scene)
+    {
+        using var w = Menu(store: p => { if (progress is int k) p.SetInt(PrefKeys.LevelComplete, k); });
+        w.Click(button);
+        Assert.True(w.Scene == scene, $"{button} with progress {progress}: scene '{w.Scene}'");
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Quit_asks_the_game_to_end_and_saves()
+    {
+        using var w = Menu();
+        w.Click("Canvas/Quit");
+        Assert.True(w.Runtime.QuitRequested);
+        Assert.Contains(PrefKeys.ReviewDismissed, File.ReadAllText(w.PrefsPath));
+    }
+
+    [Fact]
+    public void Each_link_opens_its_own_web_address_from_the_settings()
+    {
+        using var w = Menu();
+        var links = w.Runtime.Settings.Links;
+        Assert.Equal(14, links.Count);
+        foreach (var (name, address) in links)
+        {
+            w.Opened.Clear();
+            w.Click($"Canvas/Links/Link{name}");
+            Assert.True(w.Opened.Count == 1 && w.Opened[0] == address, $"{name}: opened [{string.Join(", ", w.Opened)}]");
+            Assert.StartsWith("https://", address);
+        }
+        Assert.Equal(14, links.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_link_that_is_not_a_web_address_is_refused_and_a_missing_one_is_logged()
+    {
+        using var w = new MenuWorld();
+        var menu = new SceneObject(w.Runtime, "Menu").Add<Game.Menus.Button1>();
+        var settings = Engine.Resources.GameSettings.Parse("""{"links": {"Group": "file:///etc/passwd"}}""", "test settings", w.Runtime.Log);
+        typeof(Runtime).GetProperty(nameof(Runtime.Settings))!.SetValue(w.Runtime, settings);
+        menu.Group();
+        menu.Video1();
+        Assert.Empty(w.Opened);
+        Assert.Contains(w.Errors, e => e.Contains("'Video1'"));
+    }
+
+    [Theory]
+    [InlineData("LangRus", LangController.Language.Rus, "Играть")]
+    [InlineData("LangEng", LangController.Language.Eng, "Play")]
+    [InlineData("LangPor", LangController.Language.Por, "Jogar")]
+    [InlineData("LangEsp", LangController.Language.Esp, "Jugar")]
+    public void Language_buttons_switch_every_label_and_remember_the_choice(string button, LangController.Language language, string play)
+    {
+        using var w = Menu();
+        w.Click($"Canvas/Languages/{button}");
+        Assert.Equal(language, LangController.instance!.currLang);
+        Assert.Equal(LangController.NameOf(language), w.Runtime.Prefs.GetString(PrefKeys.Language));
+        Assert.Equal(play, w.Get<Label>("Canvas/Play/Caption").text);
+        Assert.True(w.Object($"Canvas/Languages/{button}/Mark").IsActive, "the chosen language is marked");
+    }
+
+    [Fact]
+    public void The_extra_content_offers_an_ad_while_locked_and_opens_its_episode_with_three_missions()
+    {
+        using (var w = Menu())
+        {
+            Assert.True(w.Object("Canvas/Extra/Cover").IsActive && !w.Object("Canvas/Extra/Open").IsActive);
+            w.Frames(60);
+            w.Click("Canvas/Extra/Cover/Watch");
+            Assert.True(w.Runtime.GetModule<AdNetwork>().IsShowing, "the offer shows a rewarded ad");
+        }
+        using var rich = Menu(store: p => p.SetInt(PrefKeys.MissionScore, 3));
+        Assert.True(rich.Object("Canvas/Extra/Open").IsActive);
+        rich.Click("Canvas/Extra/Open/Play");
+        Assert.Equal("1.9.2 level", rich.Scene);
+    }
+
+    [Fact]
+    public void Settings_rows_change_the_graphics_at_once_and_mark_the_choice()
+    {
+        using var w = Menu("0");
+        var g = w.Runtime.Graphics().Settings;
+        const string Page = "SettingsPage/Graphics";
+        for (int i = 0; i < 6; i++)
+        {
+            w.Click($"{Page}/Quality/Option{i}");
+            Assert.True(g.QualityLevel == i, $"quality button {i}: level {g.QualityLevel}");
+            Assert.True(w.Object($"{Page}/Quality/Option{i}/Mark").IsActive, $"quality button {i} is not marked");
+        }
+        w.Click($"{Page}/FrameRate/Option0");
+        Assert.Equal(30, g.TargetFrameRate);
+        w.Click($"{Page}/FrameRate/Option1");
+        Assert.Equal(60, g.TargetFrameRate);
+        w.Click($"{Page}/Detail/Option2");
+        Assert.Equal(2f, g.LodBias);
+        w.Click($"{Page}/Resolution/Option0");
+        Assert.Equal(0.5f, g.FixedDpiScale);
+        Assert.True(w.Object($"{Page}/Resolution/Option0/Mark").IsActive && !w.Object($"{Page}/Resolution/Option2/Mark").IsActive);
+    }
+
+    [Fact]
+    public void The_sensitivity_buttons_move_the_slider_and_store_the_look_multiplier()
+    {
+        using var w = Menu("0", p => p.SetFloat(PrefKeys.LookMultiplier, 3f));
+        const string Row = "SettingsPage/Controls/Sensitivity";
+        var slider = w.Get<Slider>($"{Row}/Slider");
+        Assert.Equal(3f, slider.value);
+        w.Click($"{Row}/More");
+        Assert.Equal(3.25f, w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier), 3);
+        w.Click($"{Row}/Less").Click($"{Row}/Less");
+        Assert.Equal(2.75f, w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier), 3);
+        Assert.Equal(2.75f, slider.value, 3);
+    }
+
+    [Fact]
+    public void The_settings_reset_asks_first_then_deletes_every_key()
+    {
+        using var w = Menu("0", p => p.SetInt(PrefKeys.LevelComplete, 9));
+        w.Click("SettingsPage/Controls/ResetAll/Reset");
+        w.Click("SettingsPage/Confirm/Card/No");
+        Assert.Equal(9, w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete));
+        w.Click("SettingsPage/Controls/ResetAll/Reset").Click("SettingsPage/Confirm/Card/Yes");
+        Assert.Empty(w.Runtime.Prefs.Keys);
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData("0", "SettingsPage/Back")]
+    [InlineData("1.1", "Canvas/Back")]
+    public void Back_and_Esc_return_to_the_main_menu(string scene, string back)
+    {
+        using (var w = Menu(scene))
+        {
+            w.Click(back);
+            Assert.Equal(SceneCatalogue.MainMenu, w.Scene);
+        }
+        using var k = Menu(scene);
+        k.Key("escape");
+        Assert.Equal(SceneCatalogue.MainMenu, k.Scene);
+    }
+
+    [Fact]
+    public void The_credits_scroll_up_on_their_own_and_start_again()
+    {
+        using var w = Menu("1.1");
+        var list = w.Get<UiRect>("Canvas/List");
+        float y = list.offset.Y;
+        w.Frames(60);
+        Assert.True(list.offset.Y > y + 30f, $"the list moved from {y} to {list.offset.Y} in a second");
+        w.Frames(60 * 120);
+        Assert.True(list.offset.Y < 720f + list.size.Y, "the list never came round again");
+    }
+
+    public static TheoryData<string> Walkers() => new() { "keys", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Walkers))]
+    public void The_main_menu_is_walked_and_pressed_with_the_arrow_keys_and_with_a_gamepad(string how)
+    {
+        using var w = Menu();
+        void Step(string key, GamepadButton pad)
+        {
+            if (how == "keys") w.Key(key); else w.Pad(pad);
+        }
+        // The first move shows the focus on Play, the next ones walk down.
+        Step("down", GamepadButton.DpadDown);
+        Assert.Equal(w.Get<Button>("Canvas/Play"), w.Runtime.Ui().Focused);
+        Step("down", GamepadButton.DpadDown);
+        Step("down", GamepadButton.DpadDown);
+        Step("up", GamepadButton.DpadUp);
+        Assert.Equal(w.Get<Button>("Canvas/Chapters"), w.Runtime.Ui().Focused);
+        Step("enter", GamepadButton.South);
+        Assert.Equal("1", w.Scene);
+
+        // The focus stays shown into the chapter select, on its first chapter; locked chapters are passed over.
+        Assert.Equal(w.Get<Button>("Canvas/Chapter1"), w.Runtime.Ui().Focused);
+        Step("right", GamepadButton.DpadRight);
+        Assert.NotEqual(w.Get<Button>("Canvas/Chapter2"), w.Runtime.Ui().Focused);
+        Step("left", GamepadButton.DpadLeft);
+        Step("enter", GamepadButton.South);
+        Assert.Equal("123", w.Scene);
+    }
+
+    [Fact]
+    public void A_modal_prompt_keeps_the_focus_to_itself_until_it_closes()
+    {
+        using var w = new MenuWorld().Load("1234");
+        w.Key("down");
+        Assert.Equal(w.Get<Button>("Canvas/ReviewPrompt/Card/Rate"), w.Runtime.Ui().Focused);
+        w.Key("right").Key("enter");
+        Assert.False(w.Object("Canvas/ReviewPrompt").IsActive, "Later was pressed with Enter");
+        w.Key("down");
+        Assert.Equal(w.Get<Button>("Canvas/FeedbackPrompt/Card/Send"), w.Runtime.Ui().Focused);
+    }
+}

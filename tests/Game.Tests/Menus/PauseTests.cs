@@ -1,0 +1,136 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Game.Levels;
+using Game.Menus;
+
+namespace Game.Tests.Menus;
+
+/// <summary>The pause panel that every chapter scene carries: what opens it, what it freezes and how it lets go.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PauseTests
+{
+    private const string Chapter = "211";
+    private const string Panel = "PauseMenu/Panel";
+    private const string Overlay = "PauseMenu/SettingsPage";
+
+    /// <summary>Counts scaled time in the chapter, so a test sees whether game time runs.</summary>
+    private sealed class Clock : Behaviour
+    {
+        public float Seconds;
+        protected override void Frame() => Seconds += Time.DeltaTime;
+    }
+
+    private static (MenuWorld World, Clock Clock, AudioSource Sound) InChapter()
+    {
+        var w = new MenuWorld().Load(Chapter);
+        var clock = new SceneObject(w.Runtime, "Clock").Add<Clock>();
+        var sound = new SceneObject(w.Runtime, "Radio").Add<AudioSource>();
+        sound.loop = true;
+        sound.clip = AudioClip.Load(w.Runtime, "Audio/Menu/press");
+        sound.Play();
+        w.Frames(2);
+        return (w, clock, sound);
+    }
+
+    private static bool Paused(MenuWorld w) => w.Object(Panel).IsActive;
+
+    private static void AssertFrozen(MenuWorld w, Clock clock, AudioSource sound, string how)
+    {
+        Assert.True(Paused(w), $"{how}: the panel is not shown");
+        Assert.True(w.Runtime.Time.TimeScale == 0f, $"{how}: time scale {w.Runtime.Time.TimeScale}");
+        Assert.True(w.Runtime.Audio().Paused, $"{how}: sound still runs");
+        float t = clock.Seconds, s = sound.time;
+        w.Frames(30);
+        Assert.True(clock.Seconds == t, $"{how}: scaled time moved by {clock.Seconds - t}");
+        Assert.True(sound.time == s, $"{how}: the sound went on playing");
+    }
+
+    private static void AssertRunning(MenuWorld w, Clock clock, AudioSource sound, string how)
+    {
+        Assert.False(Paused(w), $"{how}: the panel is still shown");
+        Assert.True(w.Runtime.Time.TimeScale == 1f && !w.Runtime.Audio().Paused, $"{how}: time scale {w.Runtime.Time.TimeScale}, sound paused {w.Runtime.Audio().Paused}");
+        float t = clock.Seconds;
+        w.Frames(6);
+        Assert.True(clock.Seconds > t, $"{how}: scaled time does not run");
+    }
+
+    public static TheoryData<string> Openers() => new() { "button", "escape", "gamepad start", "focus lost" };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void Each_way_of_pausing_freezes_scaled_time_and_sound_and_Resume_lets_both_go(string opener)
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        switch (opener)
+        {
+            case "button": w.Click("PauseMenu/Hud/PauseButton"); break;
+            case "escape": w.Key("escape"); break;
+            case "gamepad start": w.Pad(GamepadButton.Start); break;
+            default:
+                w.Runtime.Input().Scripted.SetFocus(false);
+                w.Frames(2);
+                Assert.True(Paused(w), "losing the window's focus pauses at once");
+                // Coming back leaves the panel up until the player resumes.
+                w.Runtime.Input().Scripted.SetFocus(true);
+                w.Frames(2);
+                break;
+        }
+        AssertFrozen(w, clock, sound, opener);
+
+        w.Click($"{Panel}/Card/Resume");
+        AssertRunning(w, clock, sound, opener + ", then Resume");
+    }
+
+    [Fact]
+    public void Esc_walks_back_out_of_the_settings_overlay_before_resuming()
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings");
+        Assert.True(w.Object(Overlay).IsActive, "Settings opens the settings page over the panel");
+
+        w.Key("escape");
+        Assert.False(w.Object(Overlay).IsActive, "the first Esc closes the overlay");
+        AssertFrozen(w, clock, sound, "after closing the overlay");
+
+        w.Key("escape");
+        AssertRunning(w, clock, sound, "the second Esc");
+    }
+
+    [Fact]
+    public void The_overlay_Back_button_returns_to_the_panel()
+    {
+        var (w, _, _) = InChapter();
+        using var __ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Back");
+        Assert.False(w.Object(Overlay).IsActive);
+        Assert.True(Paused(w));
+    }
+
+    [Fact]
+    public void Quit_while_paused_loads_the_main_menu_running_and_audible()
+    {
+        var (w, _, _) = InChapter();
+        using var __ = w;
+        w.Key("escape").Click($"{Panel}/Card/MainMenu");
+        Assert.Equal(SceneCatalogue.MainMenu, w.Scene);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        Assert.False(w.Runtime.Audio().Paused);
+        // The panel gave the focus hold back when it went with its scene.
+        Assert.True(w.Runtime.Input().HoldWhileUnfocused);
+    }
+
+    [Fact]
+    public void A_hidden_overlay_or_a_paused_game_is_not_paused_again_by_the_focus()
+    {
+        var (w, _, _) = InChapter();
+        using var __ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings");
+        w.Runtime.Input().Scripted.SetFocus(false);
+        w.Frames(2);
+        Assert.True(w.Object(Overlay).IsActive, "losing focus while paused leaves the page as it is");
+        Assert.Empty(w.Errors);
+    }
+}

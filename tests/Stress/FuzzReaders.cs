@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Device;
+using Engine.Prefs;
+using Engine.Resources;
+using Game;
+using Game.Localization;
+
+namespace Stress;
+
+/// <summary>
+/// The child's side of the fuzz run: a private copy of the content folder, and each reader fed one
+/// damaged file at a time. A reader may refuse the file (logging why) but must never let an
+/// exception out, hang or end the process.
+/// </summary>
+public sealed class FuzzReaders : IDisposable
+{
+    /// <summary>The readers, by the name the run uses.</summary>
+    public static readonly string[] Names = ["store", "buildlist", "settings", "scene", "template", "animation", "texttable"];
+
+    private readonly string root;
+    private readonly string work;
+    private Runtime? shared;
+
+    public FuzzReaders(string contentRoot)
+    {
+        work = Directory.CreateTempSubdirectory("fuzz-child").FullName;
+        root = Path.Combine(work, "content");
+        CopyFolder(contentRoot, root);
+    }
+
+    /// <summary>The real files a reader's cases start from; the store has none in the repository, so a typical one is written.</summary>
+    public static IReadOnlyList<byte[]> Seeds(string reader, string contentRoot) => reader switch
+    {
+        "store" => [TypicalStore()],
+        "buildlist" => [File.ReadAllBytes(Path.Combine(contentRoot, "build.json"))],
+        "settings" => [File.ReadAllBytes(Path.Combine(contentRoot, GameSettings.FileName))],
+        "scene" => Files(Path.Combine(contentRoot, "scenes"), "*.json"),
+        "template" => Files(Path.Combine(contentRoot, ResourceLibrary.TemplatesFolder), "*.json"),
+        "animation" => Files(Path.Combine(contentRoot, "animation"), "*.json"),
+        "texttable" => Files(Path.Combine(contentRoot, "Text"), "*.xml"),
+        _ => throw new ArgumentException($"no reader '{reader}'; the readers are {string.Join(", ", Names)}", nameof(reader)),
+    };
+
+    private static byte[][] Files(string folder, string pattern) =>
+        Directory.GetFiles(folder, pattern).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
+
+    private static byte[] TypicalStore()
+    {
+        string folder = Directory.CreateTempSubdirectory("fuzz-store-seed").FullName;
+        try
+        {
+            var store = new Preferences(Path.Combine(folder, "prefs.json"), new Log());
+            store.SetInt("LevelComplete", 7);
+            store.SetFloat("savesens", 2.5f);
+            store.SetString("SaveLang", "Rus");
+            store.SetInt("zarn4", 1);
+            store.SetString("name", "Привет \"мир\"");
+            store.Save();
+            return File.ReadAllBytes(store.FilePath!);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>Feeds one damaged file to <paramref name="reader"/>; returns the number of error lines it logged.</summary>
+    public int Run(string reader, byte[] bytes, int caseNumber)
+    {
+        using var log = new Log();
+        switch (reader)
+        {
+            case "store": Store(bytes, log); break;
+            case "buildlist": BuildList(bytes, log); break;
+            case "settings": GameSettings.Parse(Text(bytes), GameSettings.FileName, log); break;
+            case "scene": return Scene(bytes);
+            case "template": return Template(bytes, caseNumber);
+            case "animation":
+                try { AnimationGraphReader.Parse("fuzz", "fuzz.json", Text(bytes)); }
+                catch (Engine.Content.ContentException e) { log.Error(e.Message); }
+                break;
+            case "texttable":
+                var table = TextTable.Parse("Text/Fuzz", Text(bytes), log);
+                table.Find("Play");
+                break;
+        }
+        return log.Lines.Count(l => l.Level == LogLevel.Error);
+    }
+
+    // What File.ReadAllText gives the game for these bytes.
+    private static string Text(byte[] bytes) => new StreamReader(new MemoryStream(bytes), Encoding.UTF8).ReadToEnd();
+
+    private void Store(byte[] bytes, Log log)
+    {
+        string folder = Path.Combine(work, "store");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "prefs.json");
+        File.WriteAllBytes(path, bytes);
+        var store = new Preferences(path, log);
+        store.SetInt("LevelComplete", store.GetInt("LevelComplete") + 1);
+        store.Save();
+    }
+
+    private void BuildList(byte[] bytes, Log log)
+    {
+        string file = Path.Combine(root, "build.json");
+        byte[] real = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            using var runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = root, RandomSeed = 1, Log = log });
+            if (runtime.Scenes.LoadNow("0")) runtime.Advance(2);
+        }
+        finally { File.WriteAllBytes(file, real); }
+    }
+
+    private int sharedErrors;
+
+    private Runtime Shared()
+    {
+        if (shared != null) return shared;
+        shared = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = root, RandomSeed = 1 });
+        shared.Log.LineWritten += line => { if (line.Level == LogLevel.Error) sharedErrors++; };
+        return shared;
+    }
+
+    private int Scene(byte[] bytes)
+    {
+        var runtime = Shared();
+        int before = Errors(runtime);
+        string file = Path.Combine(root, "scenes", "fuzz.json");
+        File.WriteAllBytes(file, bytes);
+        if (runtime.Scenes.LoadNow(file)) runtime.Advance(3);
+        return Errors(runtime) - before;
+    }
+
+    private int Template(byte[] bytes, int caseNumber)
+    {
+        var runtime = Shared();
+        int before = Errors(runtime);
+        string name = "Fuzz" + caseNumber;
+        string file = Path.Combine(root, ResourceLibrary.TemplatesFolder, name + ".json");
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            if (runtime.Content.GetTemplate(name) is { } template && runtime.Content.Spawn(template, Vector3.Zero, Quaternion.Identity) is { } copy)
+            {
+                runtime.Advance(2);
+                runtime.MarkForDestroy(copy);
+                runtime.Advance(1);
+            }
+        }
+        finally { File.Delete(file); }
+        return Errors(runtime) - before;
+    }
+
+    private int Errors(Runtime runtime) => sharedErrors;
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+
+    public void Dispose()
+    {
+        shared?.Dispose();
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+}
