@@ -93,6 +93,7 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         if (options.Fullscreen) ToggleFullScreen();
+        runtime.Graphics().Settings.FullScreen = IsFullScreen;
     }
 
     // The window asked for may be larger than a small screen: it opens scaled down to fit, centred.
@@ -172,7 +173,10 @@ public sealed class DesktopHost : IDisposable
             runtime.RequestQuit();
             return;
         }
-        if (Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
+        // The key and the game's settings both go through the graphics settings' flag.
+        var settings = runtime.Graphics().Settings;
+        if (Input.WasPressed(InputAction.FullScreen)) settings.FullScreen = !settings.FullScreen;
+        if (settings.FullScreen != IsFullScreen) ToggleFullScreen();
         if (Input.WasPressed(InputAction.FrameTimes)) Graphics.ShowFrameTimes = !Graphics.ShowFrameTimes;
         ApplyFrameRate();
         runtime.RunFrame(seconds);
