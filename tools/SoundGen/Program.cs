@@ -19,6 +19,7 @@ public static class Program
         Wav.Write(Path.Combine(audio, "landing.wav"), Voices.Landing(new Random(2)), SampleRate);
         Wav.Write(Path.Combine(audio, "sitdown.wav"), Voices.Rustle(new Random(3), falling: true), SampleRate);
         Wav.Write(Path.Combine(audio, "standup.wav"), Voices.Rustle(new Random(4), falling: false), SampleRate);
+        Wav.Write(Path.Combine(audio, "shot.wav"), Voices.Shot(new Random(7)), SampleRate);
         Directory.CreateDirectory(Path.Combine(audio, "Menu"));
         Wav.Write(Path.Combine(audio, "Menu", "press.wav"), Voices.MenuPress(new Random(5)), SampleRate);
         Wav.Write(Path.Combine(audio, "Menu", "move.wav"), Voices.MenuMove(new Random(6)), SampleRate);
