@@ -38,7 +38,7 @@ internal sealed partial class SceneRenderer : IDisposable
         public readonly int RimOn = Raylib.GetShaderLocation(s, "rimOn"), RimColor = Raylib.GetShaderLocation(s, "rimColor");
         public readonly int RimPower = Raylib.GetShaderLocation(s, "rimPower"), ShadowOn = Raylib.GetShaderLocation(s, "shadowOn");
         public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap"), ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-        public readonly int LightVP = Raylib.GetShaderLocation(s, "lightVP");
+        public readonly int LightVP = Raylib.GetShaderLocation(s, "lightVP"), ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
     }
 
     public SceneRenderer(Device.Log log)
@@ -53,6 +53,9 @@ internal sealed partial class SceneRenderer : IDisposable
         depthMaterial.Shader = depth;
         meshes = new MeshLibrary(log);
     }
+
+    /// <summary>The main camera's view-projection of the last render (the library's convention), for effects that rebuild positions from depth.</summary>
+    public Matrix4x4 LastViewProjection { get; private set; } = Matrix4x4.Identity;
 
     /// <summary>Draws the world seen by the main camera into <paramref name="target"/>; sky colour only without a camera.</summary>
     public void Render(GraphicsModule g, RenderTexture2D target)
@@ -69,6 +72,7 @@ internal sealed partial class SceneRenderer : IDisposable
             SetFrameUniforms(g, camera, sun, shadows);
             Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
             Raylib.BeginMode3D(ViewOf(camera));
+            LastViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             DrawRenderers(g, camera, litMaterial, forShadow: false);
             DrawParticles(g, preset.ParticleShare);
             DrawDebugLines(g.DebugLines);
