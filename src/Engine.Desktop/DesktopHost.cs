@@ -112,9 +112,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Covers the monitor at its own size (a borderless window, so the picture fills it whatever the
-    /// window's size was), or goes back to the window's earlier size and place.
+    /// window's size was), or goes back to the window's earlier size and place. The graphics settings'
+    /// <see cref="GraphicsSettings.FullScreen"/> follows, so the game's settings see it.
     /// </summary>
-    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        bool cover = !IsFullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        runtime.Graphics().Settings.FullScreen = cover;
+    }
 
     private void OpenModules()
     {
@@ -173,6 +179,8 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         if (Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
+        // The game's settings ask for full screen through the graphics settings' flag.
+        if (runtime.Graphics().Settings.FullScreen != IsFullScreen) ToggleFullScreen();
         if (Input.WasPressed(InputAction.FrameTimes)) Graphics.ShowFrameTimes = !Graphics.ShowFrameTimes;
         ApplyFrameRate();
         runtime.RunFrame(seconds);

@@ -24,7 +24,8 @@ internal static class WindowLauncher
             MaxFrames = options.Frames,
             FixedFrameSeconds = options.FrameSeconds,
             FontPath = runtime.Settings.FontPath,
-            Fullscreen = options.Fullscreen,
+            // The settings' full screen choice of an earlier run, or the command line's.
+            Fullscreen = options.Fullscreen || runtime.Prefs.GetInt(Game.State.PrefKeys.FullScreen) == 1,
             ShowFrameTimes = options.ShowFrameTimes,
         };
         if (options.WindowWidth is int w && options.WindowHeight is int h) (desktop.Width, desktop.Height) = (w, h);

@@ -21,6 +21,24 @@ public static class Voices
         return Fade(s);
     }
 
+    /// <summary>A shot: a sharp crack of bright noise over a falling low boom, 0.35 s.</summary>
+    public static float[] Shot(Random random)
+    {
+        var s = new float[(int)(0.35f * Rate)];
+        float low = 0f, phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float n = Noise(random);
+            low += 0.08f * (n - low);
+            phase += 2f * MathF.PI * (140f - 220f * t) / Rate;
+            float crack = n * MathF.Exp(-t * 60f);
+            float boom = (0.6f * MathF.Sin(phase) + 1.2f * low) * MathF.Exp(-t * 11f);
+            s[i] = MathF.Max(-1f, MathF.Min(1f, 0.6f * crack + 0.7f * boom));
+        }
+        return Fade(s);
+    }
+
     /// <summary>A jump: a push of breath (noise swept upwards) over a short rising tone, 0.3 s.</summary>
     public static float[] Jump(Random random)
     {

@@ -95,13 +95,22 @@ internal static class WheelSolver
         w.Spin = MathF.Abs(w.Spin) <= brake ? 0f : w.Spin - MathF.CopySign(brake, w.Spin);
     }
 
-    /// <summary>Rolling direction along the ground (object forward turned by the steer angle) and the wheel's right.</summary>
+    /// <summary>Ground normals further than this (cosine) from the wheel's up are the side of a kerb or bump, not ground to roll on.</summary>
+    public const float SteepestRollingNormal = 0.5f;
+
+    /// <summary>
+    /// Rolling direction along the ground (object forward turned by the steer angle) and the wheel's right.
+    /// A ray that meets the side of a step gets a near-horizontal normal; tyre forces in that plane would
+    /// push the body up or down, so such contacts roll in the plane of the wheel's up instead.
+    /// </summary>
     private static void Directions(WheelCollider w, out Vector3 forward, out Vector3 side)
     {
         var t = w.Transform;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * (MathF.PI / 180f));
         var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, steer), t.Rotation);
         var n = w.Hit.Normal;
+        var up = t.Up;
+        if (Vector3.Dot(n, up) < SteepestRollingNormal) n = up;
         forward = JitterMath.SafeNormalize(heading - n * Vector3.Dot(heading, n));
         side = JitterMath.SafeNormalize(Vector3.Cross(n, forward));
     }

@@ -94,6 +94,9 @@ public sealed class GraphicsSettings
         set => time.TargetFrameRate = value;
     }
 
+    /// <summary>Whether the window covers its monitor; a desktop backend follows a change from the next frame (headless it is only remembered).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Waits for the display's refresh before showing a frame; acts from the next frame.</summary>
     public bool VSync { get; set; } = true;
 }

@@ -139,9 +139,10 @@ public sealed partial class UiModule
         var origin = from.ScreenRect.Center;
         Control? best = null;
         float bestScore = float.MaxValue;
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = 0; i < controls.Count; i++)
         {
-            if (elements[i] is not Control c || c == from || !CanFocus(c, focusCanvas!)) continue;
+            var c = controls[i];
+            if (c == from || !CanFocus(c, focusCanvas!)) continue;
             var v = c.ScreenRect.Center - origin;
             float along = Vector2.Dot(v, dir);
             if (along < 1f) continue;
@@ -158,9 +159,10 @@ public sealed partial class UiModule
         if (canvas.firstFocus is { } first && first.IsAlive && CanFocus(first, canvas)) return first;
         Control? best = null;
         Vector2 bestAt = default;
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = 0; i < controls.Count; i++)
         {
-            if (elements[i] is not Control c || !CanFocus(c, canvas)) continue;
+            var c = controls[i];
+            if (!CanFocus(c, canvas)) continue;
             var at = c.ScreenRect.Center;
             if (best == null || at.Y > bestAt.Y + 0.5f || (MathF.Abs(at.Y - bestAt.Y) <= 0.5f && at.X < bestAt.X))
             {
@@ -183,8 +185,8 @@ public sealed partial class UiModule
 
     private bool HasFocusable(Canvas canvas)
     {
-        for (int i = 0; i < elements.Count; i++)
-            if (elements[i] is Control c && CanFocus(c, canvas)) return true;
+        for (int i = 0; i < controls.Count; i++)
+            if (CanFocus(controls[i], canvas)) return true;
         return false;
     }
 

@@ -46,9 +46,9 @@ public sealed partial class UiModule
 
     private void DriveButtons(InputModule input)
     {
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = 0; i < buttons.Count; i++)
         {
-            if (elements[i] is not Button button) continue;
+            var button = buttons[i];
             // Under a menu, shortcuts only let go of what they held; they press nothing new.
             bool mayPress = focusCanvas == null || CanvasOf(button) == focusCanvas;
             if (InputBindings.TryParseAction(button.shortcut, out var action))
@@ -103,7 +103,7 @@ public sealed partial class UiModule
 
     private T? First<T>() where T : Control
     {
-        for (int i = 0; i < elements.Count; i++) if (elements[i] is T t && t.IsLive) return t;
+        for (int i = 0; i < controls.Count; i++) if (controls[i] is T t && t.IsLive) return t;
         return null;
     }
 }

@@ -34,6 +34,8 @@ public sealed partial class UiModule
     private int nodeCount;
     private readonly List<CanvasEntry> canvasEntries = new();
     private readonly List<int> elementNodes = new();
+    private readonly List<Control> controls = new();
+    private readonly List<Button> buttons = new();
     private bool structureChanged = true;
     private int layoutScreenW = -1, layoutScreenH = -1;
     private int layoutPasses;
@@ -76,6 +78,8 @@ public sealed partial class UiModule
         nodeCount = 0;
         elements.Clear();
         elementNodes.Clear();
+        controls.Clear();
+        buttons.Clear();
         canvasEntries.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -112,6 +116,8 @@ public sealed partial class UiModule
                 e.ListedControl = obj.Get<Control>();
                 elements.Add(e);
                 elementNodes.Add(me);
+                if (e is Control control) controls.Add(control);
+                if (e is Button button) buttons.Add(button);
             }
         var kids = obj.Transform.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].Owner, me, canvas);

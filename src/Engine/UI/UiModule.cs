@@ -75,8 +75,7 @@ public sealed partial class UiModule : RuntimeModule
         CancelUnlisted();
         RaisePendingReleases();
         var input = Runtime.GetModule<InputModule>();
-        for (int i = 0; i < elements.Count; i++)
-            if (elements[i] is Control c) c.BeginInput();
+        for (int i = 0; i < controls.Count; i++) controls[i].BeginInput();
         focusCanvas = FrontMenuCanvas();
         RouteFingers(input);
         DriveFocus(input);

@@ -39,6 +39,7 @@ public sealed class PauseKeys : Behaviour
     protected override void Frame()
     {
         var input = Runtime.Input();
+        if (menu.IsPaused && (input.WasPressed(InputAction.Pause) || input.IsGamepadButtonDownThisFrame(GamepadButton.East)) && KeyBindingsPage.IsOpenIn(Runtime)) return;
         if (input.WasPressed(InputAction.Pause)) Toggle();
         else if (menu.IsPaused && input.IsGamepadButtonDownThisFrame(GamepadButton.East)) Back();
     }

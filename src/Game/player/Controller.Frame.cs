@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.State;
 
 namespace Game.Player;
 
@@ -13,6 +14,8 @@ public sealed partial class Controller
     private void UpdateLookAngles()
     {
         var offset = touchField.touchOffset;
+        // Our own setting, polled like the multiplier: a player who wants it flips the vertical look.
+        if (Runtime.Prefs.GetInt(PrefKeys.InvertLook) == 1) offset.Y = -offset.Y;
         rotation += offset * sensitivity * Sensa;
         rotation.X = Clamp(rotation.X, -360f, 360f);
         rotation.Y = Clamp(rotation.Y, -80f, 80f);

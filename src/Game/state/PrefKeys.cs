@@ -45,6 +45,12 @@ public static class PrefKeys
     /// <summary>Integer: rewarded advertisements watched for the extra content; written, never read.</summary>
     public const string ExtraContentAdsWatched = "savedlc1";
 
+    /// <summary>Integer flag of our own settings: the vertical look is inverted (1) or not (absent or 0).</summary>
+    public const string InvertLook = "invertLook";
+
+    /// <summary>Integer flag of our own settings: the game starts covering the monitor (1) or in a window.</summary>
+    public const string FullScreen = "fullScreen";
+
     /// <summary>Mission flags by mission number 1..3.</summary>
     public static string MissionDone(int mission) => mission switch
     {

@@ -111,3 +111,53 @@ public class WheelColliderTests
         Assert.True(MathF.Abs(stiffer.Evaluate(slip) - 2f * expected) < 2e-2f, $"slip {slip}: stiffness doubles the grip");
     }
 }
+
+public class WheelOverBumpsTests
+{
+    [Fact]
+    public void A_wheel_whose_ray_meets_the_side_of_a_step_rolls_level_instead_of_along_the_side()
+    {
+        using var w = new WorldBuilder();
+        w.Ground(width: 100f);
+        // A steep face (normal 15 degrees above the horizon, facing forwards) under both front wheels.
+        var step = w.Object("Step", new Vector3(0, 0.3f - 0.2f * 0.2588f, 1.4f - 0.2f * 0.9659f));
+        step.Transform.LocalEulerAngles = new Vector3(75f, 0, 0);
+        step.Add<BoxCollider>().size = new Vector3(4, 0.4f, 0.2f);
+        var car = new VehicleRig(w, Vector3.Zero);
+        car.Body.Transform.Position = new Vector3(0, car.RestHeight, 0);
+        w.Steps(3);
+        Assert.True(car.Wheels[0].TryGetContact(out var hit), "the front wheel's ray meets the step");
+        Assert.Equal("Step", hit.Collider.Name);
+        Assert.True(hit.Normal.Y < WheelSolver.SteepestRollingNormal, $"a steep normal {hit.Normal}");
+        Assert.True(MathF.Abs(hit.ForwardDir.Y) < 0.05f && hit.ForwardDir.Z > 0.99f, $"rolls level: forward {hit.ForwardDir}");
+        Assert.True(MathF.Abs(hit.SidewaysDir.Y) < 0.05f, $"and sideways level: {hit.SidewaysDir}");
+    }
+
+    [Fact]
+    public void A_car_driving_fast_over_low_bumps_stays_upright_whatever_the_phase_it_meets_them_in()
+    {
+        for (int phase = 0; phase < 12; phase++)
+        {
+            using var w = new WorldBuilder();
+            w.Ground(width: 1000f);
+            for (int i = 0; i < 8; i++)
+            {
+                var bump = w.With<BoxCollider>("Bump" + i, new Vector3(0, 0.06f, 14f + 2.2f * i + phase * 0.09f));
+                bump.size = new Vector3(7, 0.12f, 0.5f);
+            }
+            var car = new VehicleRig(w, Vector3.Zero);
+            car.Body.Transform.Position = new Vector3(0, car.RestHeight, 0);
+            car.Body.CenterOfMass = new Vector3(0, -0.8f, 0);
+            w.Steps(20);
+            car.Body.Velocity = new Vector3(0, 0, 24f);
+            float worstUp = 1f;
+            for (int s = 0; s < 120; s++)
+            {
+                car.Drive(motor: 8000f);
+                w.Steps(1);
+                worstUp = MathF.Min(worstUp, car.Body.Transform.Up.Y);
+            }
+            Assert.True(worstUp > 0.94f, $"phase {phase}: tilted to up.y {worstUp:F3} over the bumps");
+        }
+    }
+}

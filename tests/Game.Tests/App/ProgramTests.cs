@@ -54,8 +54,11 @@ public sealed class ProgramTests : IDisposable
             var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
             Assert.True(objects["Player/HUD/JumpButton"].GetProperty("interactable").GetBoolean());
             Assert.True(objects["Player/HUD/SitButton"].GetProperty("interactable").GetBoolean());
-            Assert.Equal("Space", objects["Player/HUD/JumpButton/Caption"].GetProperty("text").GetString());
-            Assert.Equal("C", objects["Player/HUD/SitButton/Caption"].GetProperty("text").GetString());
+            // Faces name the action; the key sits beside them as a hint.
+            Assert.Equal("Jump", objects["Player/HUD/JumpButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal("Crouch", objects["Player/HUD/SitButton/Caption"].GetProperty("text").GetString());
+            Assert.Equal("Space", objects["Player/HUD/JumpButton/KeyHint"].GetProperty("text").GetString());
+            Assert.Equal("C", objects["Player/HUD/SitButton/KeyHint"].GetProperty("text").GetString());
             Assert.Equal(0f, objects["Player/HUD/Stick"].GetProperty("value").GetSingle());
             Assert.True(objects["Player/HUD/LookField"].GetProperty("interactable").GetBoolean());
         }

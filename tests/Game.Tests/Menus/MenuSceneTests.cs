@@ -185,6 +185,40 @@ public sealed class MenuSceneTests
         Assert.True(list.offset.Y < 720f + list.size.Y, "the list never came round again");
     }
 
+    [Fact]
+    public void Our_own_settings_are_stored_at_once_and_full_screen_reaches_the_graphics()
+    {
+        using var w = Menu("0");
+        const string Controls = "SettingsPage/Controls";
+        w.Click("SettingsPage/Graphics/FullScreen/Option0");
+        Assert.True(w.Runtime.Graphics().Settings.FullScreen);
+        w.Click($"{Controls}/InvertLook/Option0").Click($"{Controls}/TouchControls/Option2");
+        string file = File.ReadAllText(w.PrefsPath);
+        foreach (var key in new[] { PrefKeys.FullScreen, PrefKeys.InvertLook, "touchControls" })
+            Assert.True(file.Contains('"' + key + '"'), $"{key} is not in the store file");
+        Assert.Equal(2, w.Runtime.Prefs.GetInt("touchControls"));
+        Assert.True(w.Object($"{Controls}/TouchControls/Option2/Mark").IsActive && !w.Object($"{Controls}/TouchControls/Option0/Mark").IsActive);
+        w.Click("SettingsPage/Graphics/FullScreen/Option1");
+        Assert.False(w.Runtime.Graphics().Settings.FullScreen);
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.FullScreen, -1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Inverting_the_vertical_look_flips_the_player_s_pitch_for_the_same_drag(bool invert)
+    {
+        using var w = Menu("walktest", p => { if (invert) p.SetInt(PrefKeys.InvertLook, 1); });
+        var camera = w.Object("Player/Head/Camera").Transform;
+        var field = w.Get<TouchField>("Player/HUD/LookField");
+        w.Runtime.Ui().Driver.DragTouchField(field, new System.Numerics.Vector2(0, 60));
+        w.Frames(30);
+        float up = Vector3Forward(camera).Y;
+        Assert.True(invert ? up < -0.05f : up > 0.05f, $"invert {invert}: the camera looks {up:0.00} up after a drag upwards");
+    }
+
+    private static System.Numerics.Vector3 Vector3Forward(Engine.Core.Transform t) => t.Forward;
+
     public static TheoryData<string> Walkers() => new() { "keys", "gamepad" };
 
     [Theory]

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.UI;
+using Game.Combat;
+
+namespace Game.Tests.Combat;
+
+[Collection(GameCollection.Name)]
+public class CombatSceneTests
+{
+    private static (GameWorld g, AI enemy) NearEnemy()
+    {
+        var g = new GameWorld();
+        g.Load("combattest").Frames(2);
+        var enemy = g.Object("Enemy1").Get<AI>()!;
+        return (g, enemy);
+    }
+
+    [Fact]
+    public void The_scene_loads_without_errors_and_bakes_a_mesh_that_a_second_load_takes_from_the_cache()
+    {
+        using var g = new GameWorld();
+        g.Load("combattest").Frames(2);
+        Assert.Empty(g.Errors);
+        var nav = g.Runtime.Navigation();
+        Assert.True(nav.Mesh.SpanCount > 1000);
+        Assert.Equal(1, nav.BakeCount);
+        g.Load("combattest").Frames(2);
+        Assert.Equal(1, nav.BakeCount);
+        Assert.Equal(5, g.Runtime.FindAll<AI>().Count);
+    }
+
+    [Fact]
+    public void Two_shots_from_the_weapon_kill_an_enemy_in_front_of_the_muzzle()
+    {
+        var (g, enemy) = NearEnemy();
+        using (g)
+        {
+            var gun = g.Runtime.FindFirst<Shooting>()!;
+            var muzzle = gun.gunPoint!.Transform.Position;
+            // Stand the enemy 6 m in front of the muzzle, out of reach of the player's own colliders.
+            enemy.Radius = 0f;
+            enemy.wayPoint.Clear();
+            enemy.Get<NavAgent>()!.Warp(new Vector3(muzzle.X, 0, muzzle.Z) + gun.gunPoint.Transform.Forward * 6f);
+            g.Frames(2);
+            var button = gun.buttonShoot!;
+            gun.buttonCallBack(button);
+            g.Seconds(0.6f);
+            Assert.Equal(5f, enemy.HP);
+            gun.buttonCallBack(button);
+            g.Seconds(0.6f);
+            Assert.False(enemy.Owner.IsActiveInTree && enemy.HP > 0f, $"HP {enemy.HP}");
+        }
+    }
+
+    [Fact]
+    public void An_enemy_that_reaches_the_player_drains_the_health_bar_until_the_dead_view_shows()
+    {
+        using var g = new GameWorld();
+        g.Load("combattest").Frames(2);
+        var bar = HealthBar.instance!;
+        Assert.Same(g.Object("HealthHUD/HealthBar").Get<HealthBar>(), bar);
+        float seconds = 0f;
+        while (bar.fill > 0.9f && seconds < 20f) { g.Seconds(0.5f); seconds += 0.5f; }
+        Assert.True(bar.fill <= 0.9f, $"after {seconds} s the player still has {bar.fill:F2}");
+        while (!bar.IsDead && seconds < 60f) { g.Seconds(0.5f); seconds += 0.5f; }
+        Assert.True(bar.IsDead, $"after {seconds} s the player still has {bar.fill:F2}");
+        g.Frames(2);
+        Assert.Null(g.Runtime.FindObject("Player"));
+        Assert.NotNull(g.Runtime.FindObject("DeadView/DeadCanvas/Restart"));
+        Assert.False(g.Object("HealthHUD").IsActive);
+        Assert.Empty(g.Errors);
+    }
+}

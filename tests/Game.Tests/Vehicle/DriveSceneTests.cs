@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Vehicle;
+
+namespace Game.Tests.Vehicle;
+
+/// <summary>The driving test scene, headless: getting in at the door, driving with keys and with the on-screen controls, getting out.</summary>
+[Collection(GameCollection.Name)]
+public class DriveSceneTests
+{
+    private static (GameWorld g, VehicleSwitch sw) Load()
+    {
+        var g = new GameWorld();
+        g.Load("drivetest").Frames(30);
+        return (g, g.Runtime.FindFirst<VehicleSwitch>()!);
+    }
+
+    private static void GetInAtTheDoor(GameWorld g)
+    {
+        g.Runner.Run("""[{"move": "Player", "to": [-1.9, 0.02, -0.6]}, {"wait": 0.3}, {"key": "e", "hold": 0.1}, {"wait": 0.2}]""");
+    }
+
+    [Fact]
+    public void The_scene_loads_cleanly_with_two_parked_buggies_and_the_player_on_foot()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            Assert.Empty(g.Errors);
+            Assert.Equal(2, sw.vehicles.Length);
+            Assert.All(sw.vehicles, v => Assert.False(v.activeControl));
+            Assert.True(g.Object("Player").IsActive);
+            Assert.False(g.Object("DriveHud").IsActive);
+            Assert.False(g.Object("DriveUi/GetIn").IsActive);
+            foreach (var v in sw.vehicles)
+            {
+                Assert.Equal(3, v.carSetting.hitGround.Length);
+                Assert.All(v.carSetting.hitGround, s => Assert.True(s.brakeSound != null && s.groundSound != null, s.tag));
+                Assert.True(v.Wheels.All(w => w.collider.IsGrounded), $"{v.Name} stands on its wheels");
+                Assert.All(Enumerable.Range(0, 4), i => Assert.NotNull(v.WheelEffect(i)));
+            }
+            var idle = sw.vehicles[0].carSounds.IdleEngine!;
+            Assert.True(idle.isPlaying && idle.clip != null, "the engine idles");
+        }
+    }
+
+    [Fact]
+    public void At_the_door_E_gets_in_the_keys_drive_and_shift_and_E_gets_out_beside_the_door()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            var buggy = sw.vehicles[0];
+            g.Runner.Run("""[{"move": "Player", "to": [-1.9, 0.02, -0.6]}, {"wait": 0.3}]""");
+            Assert.True(g.Object("DriveUi/GetIn").IsActive, "the prompt shows at the door");
+            g.Runner.Run("""[{"key": "e", "hold": 0.1}, {"wait": 0.2}]""");
+            Assert.Same(buggy, sw.Current);
+            Assert.True(buggy.activeControl && !sw.vehicles[1].activeControl);
+            Assert.False(g.Object("Player").IsActive);
+            Assert.True(g.Object("DriveHud").IsActive && g.Object("VehicleCamera").IsActive);
+            Assert.Equal(Camera.MainCameraTag, g.Runtime.GetModule<GraphicsModule>().MainCamera!.Owner.Tag);
+            Assert.Same(g.Object("VehicleCamera"), g.Runtime.GetModule<GraphicsModule>().MainCamera!.Owner);
+
+            g.Runner.Run("""[{"key": "w", "hold": 2.0}]""");
+            Assert.True(buggy.currentGear >= 2 && buggy.speed > 40f, $"gear {buggy.currentGear}, speed {buggy.speed:F0}");
+            Assert.Equal(buggy.speed.ToString("0"), g.Object("DriveHud/Gauges/Speed").Get<Label>()!.text);
+            Assert.Equal(buggy.currentGear.ToString(), g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
+            Assert.True(g.Object("DriveHud/Gauges/Tacho/Fill").Get<Image>()!.fillAmount > 0.1f);
+            Assert.True(buggy.Transform.Position.Z > 10f);
+
+            g.Runner.Run("""[{"key": "space", "hold": 1.5}]""");
+            Assert.True(buggy.carLights.brakeLights.All(l => l.Enabled), "brake lights while braking");
+            g.Runner.Run("""[{"wait": 3}, {"key": "e", "hold": 0.1}, {"wait": 0.2}]""");
+            Assert.Null(sw.Current);
+            Assert.False(buggy.activeControl);
+            var player = g.Object("Player");
+            Assert.True(player.IsActive);
+            var local = buggy.Transform.ToLocal(player.Transform.Position);
+            Assert.True(local.X < -1f && MathF.Abs(local.Z) < 1.5f, $"the player stands beside the driver's door: {local}");
+            Assert.False(g.Object("DriveHud").IsActive);
+        }
+    }
+
+    [Fact]
+    public void The_on_screen_controls_write_the_pedals_steering_and_handbrake_of_the_driven_buggy()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            GetInAtTheDoor(g);
+            var buggy = sw.Current!;
+            var ui = g.Runtime.Ui().Driver;
+            ui.Press(g.Object("DriveHud/Accelerate"));
+            ui.Press(g.Object("DriveHud/Right"));
+            g.Seconds(1.5f);
+            Assert.True(buggy.accelFwd == 1f && buggy.steerAmount == 1f && buggy.steer == 1f);
+            Assert.True(buggy.speed > 20f && buggy.Transform.Position.X > 1f, $"drives off to the right: {buggy.Transform.Position}");
+            ui.Release(g.Object("DriveHud/Accelerate"));
+            ui.Release(g.Object("DriveHud/Right"));
+            ui.Press(g.Object("DriveHud/Handbrake"));
+            g.Frames(2);
+            Assert.True(buggy.brake && buggy.accelFwd == 0f && buggy.steerAmount == 0f);
+            ui.Release(g.Object("DriveHud/Handbrake"));
+            ui.Press(g.Object("DriveHud/Reverse"));
+            g.Frames(2);
+            Assert.Equal(-1f, buggy.accelBack);
+            ui.Release(g.Object("DriveHud/Reverse"));
+
+            var cam = g.Object("VehicleCamera").Get<VehicleCamera>()!;
+            ui.Click(g.Object("DriveHud/View"));
+            g.Frames(2);
+            Assert.Equal(1, cam.ViewIndex);
+        }
+    }
+}
