@@ -34,6 +34,8 @@ internal sealed partial class SceneRenderer
         {
             Raylib.SetShaderValueMatrix(lit, loc.LightVP, lightViewProjection);
             Raylib.SetShaderValue(lit, loc.ShadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
+            // About one and a half shadow-map texels, in metres.
+            Raylib.SetShaderValue(lit, loc.ShadowNormalOffset, 1.5f * ShadowExtentMetres / shadowSize, ShaderUniformDataType.Float);
             // Material maps use the low texture units; the shadow map sits on a high one for the whole pass.
             Raylib.SetShaderValue(lit, loc.ShadowMap, ShadowTextureUnit, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(ShadowTextureUnit);
@@ -65,6 +67,18 @@ internal sealed partial class SceneRenderer
         return n;
     }
 
+    /// <summary>
+    /// Moves the shadow map's centre across the light in whole texels, so that its edges stay put on
+    /// the ground while the camera moves instead of crawling.
+    /// </summary>
+    internal static Vector3 SnapToTexels(Vector3 centre, Vector3 lightDir, Vector3 up, float texelMetres)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(lightDir, up));
+        var across = Vector3.Cross(right, lightDir);
+        float r = Vector3.Dot(centre, right), a = Vector3.Dot(centre, across);
+        return centre + right * (MathF.Round(r / texelMetres) * texelMetres - r) + across * (MathF.Round(a / texelMetres) * texelMetres - a);
+    }
+
     private void RenderShadowMap(GraphicsModule g, Light sun, Engine.Rendering.Camera camera, int size)
     {
         if (shadowSize != size)
@@ -74,8 +88,8 @@ internal sealed partial class SceneRenderer
             shadowSize = size;
         }
         var dir = Vector3.Normalize(sun.Transform.Forward);
-        var centre = camera.Transform.Position + camera.Transform.Forward * (ShadowExtentMetres * 0.35f);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var centre = SnapToTexels(camera.Transform.Position + camera.Transform.Forward * (ShadowExtentMetres * 0.35f), dir, up, ShadowExtentMetres / size);
         var view = new Camera3D(Space.Point(centre - dir * 80f), Space.Point(centre), Space.Point(up), ShadowExtentMetres, CameraProjection.Orthographic);
         Raylib.BeginTextureMode(shadowMap);
         Raylib.ClearBackground(Color.White);

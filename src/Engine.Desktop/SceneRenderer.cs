@@ -38,7 +38,7 @@ internal sealed partial class SceneRenderer : IDisposable
         public readonly int RimOn = Raylib.GetShaderLocation(s, "rimOn"), RimColor = Raylib.GetShaderLocation(s, "rimColor");
         public readonly int RimPower = Raylib.GetShaderLocation(s, "rimPower"), ShadowOn = Raylib.GetShaderLocation(s, "shadowOn");
         public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap"), ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-        public readonly int LightVP = Raylib.GetShaderLocation(s, "lightVP");
+        public readonly int LightVP = Raylib.GetShaderLocation(s, "lightVP"), ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
     }
 
     public SceneRenderer(Device.Log log)

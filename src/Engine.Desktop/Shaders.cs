@@ -13,16 +13,13 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightPos = lightVP * vec4(fragPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,7 +29,6 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -53,19 +49,34 @@ internal static class Shaders
         uniform int shadowOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform mat4 lightVP;
         out vec4 finalColor;
 
         float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0/255.0, 1.0/65025.0, 1.0/16581375.0)); }
 
+        // Walls nearly along the sun's rays cut the shadow map's texels at a slant: looked up where they
+        // are, they shade themselves in stair-steps. The lookup moves out along the normal (more the more
+        // the surface turns from the sun), the depth test gets a small slope bias, and a 4 x 4 block of
+        // tests is blended bilinearly so that shadow edges come out soft instead of jagged.
         float sunShadow(vec3 n) {
             if (shadowOn == 0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            float facing = clamp(dot(n, -sunDir), 0.0, 1.0);
+            vec4 lp = lightVP * vec4(fragPosition + n * shadowNormalOffset * (1.5 - facing), 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0015);
+            float bias = 0.0004 + 0.0008 * (1.0 - facing);
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            float s[16];
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++)
+                    s[y * 4 + x] = (p.z - bias > unpackDepth(texture(shadowMap, (cell + vec2(x - 1, y - 1) + 0.5) * shadowTexel))) ? 0.0 : 1.0;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel))) ? 0.0 : 1.0;
+            for (int y = 0; y < 3; y++)
+                for (int x = 0; x < 3; x++)
+                    lit += mix(mix(s[y * 4 + x], s[y * 4 + x + 1], f.x), mix(s[y * 4 + x + 4], s[y * 4 + x + 5], f.x), f.y);
             return lit / 9.0;
         }
 
