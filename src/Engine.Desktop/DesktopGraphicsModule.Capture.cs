@@ -13,9 +13,19 @@ public sealed partial class DesktopGraphicsModule
         int k = request.SuperSize, w = ScreenWidth * k, h = ScreenHeight * k;
         var rt = Raylib.LoadRenderTexture(w, h);
         if (rt.Id == 0) return new CaptureResult(request.Path, false, w, h, $"no {w}x{h} render target could be made");
+        var world = FrameTarget.Make(w, h, hdr: true, withDepth: true);
         try
         {
-            scene.Render(this, rt);
+            if (world.Id != 0)
+            {
+                // The world with its picture effects at the enlarged size, then the interface over it.
+                scene.Render(this, world);
+                var picture = ApplyEffects(world, 0f, hasDepth: true);
+                Raylib.BeginTextureMode(rt);
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+                Raylib.EndTextureMode();
+            }
+            else scene.Render(this, rt);
             Raylib.BeginTextureMode(rt);
             DrawInterface(Runtime.Ui(), h, k);
             Raylib.EndTextureMode();
@@ -31,6 +41,10 @@ public sealed partial class DesktopGraphicsModule
             PngWriter.WriteRgb(request.Path, w, h, rgb);
             return new CaptureResult(request.Path, true, w, h, null);
         }
-        finally { Raylib.UnloadRenderTexture(rt); }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+            if (world.Id != 0) FrameTarget.Free(world);
+        }
     }
 }

@@ -69,14 +69,14 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         float s = Settings.EffectiveRenderScale;
         EnsureTarget(Math.Max(1, (int)(ScreenWidth * s)), Math.Max(1, (int)(ScreenHeight * s)));
         scene.Render(this, target);
+        shown = ApplyEffects(target, Runtime.Time.UnscaledDeltaTime, handMadeTarget);
     }
 
     private void EnsureTarget(int w, int h)
     {
         if (w == targetW && h == targetH) return;
-        if (targetW > 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        if (targetW > 0) FreeWorldTarget(target);
+        target = MakeWorldTarget(w, h);
         targetW = w;
         targetH = h;
     }
@@ -97,7 +97,7 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         {
             // Render targets are stored bottom row first: a negative source height flips them.
             var src = new Rectangle(0, 0, targetW, -targetH);
-            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(shown.Id != 0 ? shown : target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
         }
         DrawInterface(uiModule, ScreenHeight, 1f);
         if (ShowFrameTimes) DrawFrameTimes();
@@ -148,8 +148,11 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
 
     protected internal override void Shutdown()
     {
-        if (targetW > 0) Raylib.UnloadRenderTexture(target);
+        if (targetW > 0) FreeWorldTarget(target);
         targetW = targetH = 0;
+        shown = default;
+        post?.Dispose();
+        post = null;
         scene?.Dispose();
         scene = null;
         ui?.Dispose();

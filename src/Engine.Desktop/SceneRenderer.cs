@@ -54,6 +54,9 @@ internal sealed partial class SceneRenderer : IDisposable
         meshes = new MeshLibrary(log);
     }
 
+    /// <summary>The main camera's view-projection of the last render (the library's convention), for effects that rebuild positions from depth.</summary>
+    public Matrix4x4 LastViewProjection { get; private set; } = Matrix4x4.Identity;
+
     /// <summary>Draws the world seen by the main camera into <paramref name="target"/>; sky colour only without a camera.</summary>
     public void Render(GraphicsModule g, RenderTexture2D target)
     {
@@ -69,6 +72,7 @@ internal sealed partial class SceneRenderer : IDisposable
             SetFrameUniforms(g, camera, sun, shadows);
             Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
             Raylib.BeginMode3D(ViewOf(camera));
+            LastViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             DrawRenderers(g, camera, litMaterial, forShadow: false);
             DrawParticles(g, preset.ParticleShare);
             DrawDebugLines(g.DebugLines);

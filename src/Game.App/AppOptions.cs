@@ -15,6 +15,7 @@ public sealed class AppOptions
     public string? DumpPath;
     public string? ContentRoot;
     public int? Seed;
+    public int? Quality;
     public bool ShowHelp;
     public bool Fullscreen;
     public int? WindowWidth, WindowHeight;
@@ -33,6 +34,7 @@ public sealed class AppOptions
           --dump FILE           write the end state as JSON
           --content DIR         content folder (default: found above the program)
           --seed N              seed of the random source
+          --quality N           graphics quality preset, 0 (Very Low) to 5 (Ultra)
           --fullscreen          cover the monitor from the start (F11 toggles)
           --window WxH          window size at start, e.g. 1600x900 (scaled down to fit the screen)
           --fps                 show the frame-time overlay from the start (F3 toggles)
@@ -64,6 +66,9 @@ public sealed class AppOptions
                     break;
                 case "--dt":
                     if (Next() is { } d) { if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f && s <= 1f) o.FrameSeconds = s; else errors.Add($"--dt needs seconds between 0 and 1, not '{d}'"); }
+                    break;
+                case "--quality":
+                    if (Next() is { } ql) { if (int.TryParse(ql, out int n)) o.Quality = n; else errors.Add($"--quality needs a whole number from 0 to 5, not '{ql}'"); }
                     break;
                 case "--seed":
                     if (Next() is { } sd) { if (int.TryParse(sd, out int n)) o.Seed = n; else errors.Add($"--seed needs a whole number, not '{sd}'"); }

@@ -59,6 +59,7 @@ public static class Program
     public static int Run(Runtime runtime, AppOptions options)
     {
         int code;
+        if (options.Quality is int quality) Engine.Rendering.GraphicsAccess.Graphics(runtime).Settings.SetQualityLevel(quality);
         try
         {
             if (options.Headless)

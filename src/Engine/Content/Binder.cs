@@ -200,6 +200,10 @@ internal static class Binder
         !t.IsPrimitive && !t.IsAbstract && !t.IsInterface && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true &&
         (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
+    /// <summary>Reads an object of fields into a new <paramref name="t"/>, skipping any converter registered for <paramref name="t"/> itself (converters use it for inline values).</summary>
+    internal static object ReadFields(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope) =>
+        ReadRecord(v, t, ctx, loader, scope);
+
     private static object ReadRecord(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         if (v.ValueKind != JsonValueKind.Object) throw ctx.Fail($"must be an object with the fields of {t.Name}");

@@ -247,8 +247,8 @@ public sealed partial class ContentLoader
 
     internal bool HasConverter(Type type) => converters.ContainsKey(type);
 
-    /// <summary>Reads a value of type <paramref name="t"/> outside any scene (a resource file of plain records); references to objects cannot be used there.</summary>
-    internal object? ReadValue(JsonElement e, Type t, ValueContext ctx) => Binder.Read(e, t, ctx, this, new BuildContext(ctx.File));
+    /// <summary>Reads an object of fields into a new <paramref name="t"/> outside any scene (resource files of plain records); references to scene objects cannot be used there.</summary>
+    internal object ReadFields(JsonElement e, Type t, ValueContext ctx) => Binder.ReadFields(e, t, ctx, this, new BuildContext(ctx.File));
 
     /// <summary>A value context at the top of <paramref name="file"/>.</summary>
     internal ValueContext ContextFor(string file) => new(runtime, file, "$");

@@ -71,6 +71,6 @@ public static class MediaContent
     private static EffectProfile ReadProfileObject(JsonElement e, ValueContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Fail("an effect profile must be an object of effects, such as {\"vignette\": {\"enabled\": true}}");
-        return (EffectProfile)ctx.Runtime.Content.ReadValue(e, typeof(EffectProfile), ctx)!;
+        return (EffectProfile)ctx.Runtime.Content.ReadFields(e, typeof(EffectProfile), ctx);
     }
 }

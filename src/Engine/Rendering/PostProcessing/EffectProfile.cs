@@ -72,4 +72,26 @@ public sealed class EffectProfile
             return e;
         }
     }
+
+    /// <summary>Switches one effect on or off.</summary>
+    public void SetEnabled(PostEffect effect, bool on)
+    {
+        switch (effect)
+        {
+            case PostEffect.Antialiasing: antialiasing.enabled = on; break;
+            case PostEffect.AmbientOcclusion: ambientOcclusion.enabled = on; break;
+            case PostEffect.ScreenSpaceReflection: screenSpaceReflection.enabled = on; break;
+            case PostEffect.DepthOfField: depthOfField.enabled = on; break;
+            case PostEffect.MotionBlur: motionBlur.enabled = on; break;
+            case PostEffect.EyeAdaptation: eyeAdaptation.enabled = on; break;
+            case PostEffect.Bloom: bloom.enabled = on; break;
+            case PostEffect.ColorGrading: colorGrading.enabled = on; break;
+            case PostEffect.UserLut: userLut.enabled = on; break;
+            case PostEffect.ChromaticAberration: chromaticAberration.enabled = on; break;
+            case PostEffect.Grain: grain.enabled = on; break;
+            case PostEffect.Vignette: vignette.enabled = on; break;
+            case PostEffect.Dithering: dithering.enabled = on; break;
+            default: throw new ArgumentOutOfRangeException(nameof(effect), effect, "Name one effect, such as PostEffect.Bloom.");
+        }
+    }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine.Rendering.PostProcessing;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a camera's picture effects over the rendered world, from its colour and depth textures:
+/// ambient occlusion, reflections, depth of field and motion blur on the world picture, then the
+/// measured exposure, bloom, grading and the lens effects in one composite, then edge smoothing.
+/// Each effect runs only when the profile enables it and the quality preset allows it. Targets are made
+/// at the world picture's size and kept until it changes.
+/// </summary>
+internal sealed partial class PostPass : IDisposable
+{
+    private const int LuminanceSize = 64;
+
+    private readonly Device.Log log;
+    private readonly PassShader occlusion, applyOcclusion, reflection, depthOfField, motionBlur;
+    private readonly PassShader luminance, adaptation, bloomPrefilter, blur, composite, fxaa;
+    private RenderTexture2D ping, pong, occlusionTarget, history, bloomHalf, bloomA, bloomB, lumTarget, final;
+    private readonly RenderTexture2D[] exposure = new RenderTexture2D[2];
+    private int exposureIndex;
+    private bool exposureFresh = true, historyFresh = true, hasPreviousView;
+    private Matrix4x4 previousViewProjection;
+    private int width, height;
+    private bool failed;
+
+    public PostPass(Device.Log log)
+    {
+        this.log = log;
+        occlusion = new PassShader(PostShaders.AmbientOcclusion);
+        applyOcclusion = new PassShader(PostShaders.ApplyOcclusion);
+        reflection = new PassShader(PostShaders.Reflection);
+        depthOfField = new PassShader(PostShaders.DepthOfField);
+        motionBlur = new PassShader(PostShaders.MotionBlur);
+        luminance = new PassShader(PostShaders.Luminance);
+        adaptation = new PassShader(PostShaders.Adaptation);
+        bloomPrefilter = new PassShader(PostShaders.BloomPrefilter);
+        blur = new PassShader(PostShaders.Blur);
+        composite = new PassShader(PostShaders.Composite);
+        fxaa = new PassShader(PostShaders.Fxaa);
+        foreach (var s in All)
+            if (!s.IsValid) { failed = true; log.Error("A picture-effect shader did not compile; picture effects are off."); break; }
+        MakeLookupTextures();
+    }
+
+    private IEnumerable<PassShader> All => [occlusion, applyOcclusion, reflection, depthOfField, motionBlur, luminance, adaptation, bloomPrefilter, blur, composite, fxaa];
+
+    /// <summary>What one frame needs of the camera: its view-projection (the library's convention), lens and clip planes.</summary>
+    public readonly record struct View(Matrix4x4 ViewProjection, float FieldOfViewDegrees, float Near, float Far);
+
+    /// <summary>
+    /// Runs the <paramref name="drawn"/> effects of <paramref name="profile"/> over <paramref name="world"/> (colour and depth)
+    /// and returns the texture to show: the world's own colour when nothing is drawn.
+    /// </summary>
+    public Texture2D Apply(RenderTexture2D world, View view, EffectProfile profile, PostEffect drawn, float dt, float time)
+    {
+        if (failed || drawn == PostEffect.None || world.Depth.Id == 0) return world.Texture;
+        if (!EnsureTargets(world.Texture.Width, world.Texture.Height)) return world.Texture;
+
+        var src = world.Texture;
+        if (Has(drawn, PostEffect.AmbientOcclusion)) src = DrawOcclusion(world, src, view, profile.ambientOcclusion.settings);
+        if (Has(drawn, PostEffect.ScreenSpaceReflection)) src = DrawReflection(world, src, view, profile.screenSpaceReflection.settings);
+        if (Has(drawn, PostEffect.DepthOfField)) src = DrawDepthOfField(world, src, view, profile.depthOfField.settings);
+        if (Has(drawn, PostEffect.MotionBlur)) src = DrawMotionBlur(world, src, view, profile.motionBlur.settings);
+        else historyFresh = true;
+        previousViewProjection = view.ViewProjection;
+        hasPreviousView = true;
+
+        bool adapt = Has(drawn, PostEffect.EyeAdaptation);
+        if (adapt) MeasureExposure(src, profile.eyeAdaptation.settings, dt);
+        else exposureFresh = true;
+        bool bloom = Has(drawn, PostEffect.Bloom);
+        if (bloom) DrawBloom(src, profile.bloom.settings);
+
+        bool smooth = Has(drawn, PostEffect.Antialiasing);
+        var composed = smooth ? Other(src) : final;
+        DrawComposite(src, composed, profile, drawn, adapt, bloom, time);
+        if (!smooth) return final.Texture;
+        DrawFxaa(composed.Texture, profile.antialiasing.settings);
+        return final.Texture;
+    }
+
+    private static bool Has(PostEffect set, PostEffect one) => (set & one) != 0;
+
+    /// <summary>The ping-pong target that is not <paramref name="src"/>.</summary>
+    private RenderTexture2D Other(Texture2D src) => src.Id == ping.Texture.Id ? pong : ping;
+
+    private bool EnsureTargets(int w, int h)
+    {
+        if (w == width && h == height) return true;
+        FreeTargets();
+        ping = FrameTarget.Make(w, h, hdr: true, withDepth: false);
+        pong = FrameTarget.Make(w, h, hdr: true, withDepth: false);
+        history = FrameTarget.Make(w, h, hdr: true, withDepth: false);
+        final = FrameTarget.Make(w, h, hdr: false, withDepth: false);
+        occlusionTarget = FrameTarget.Make(Math.Max(1, w / 2), Math.Max(1, h / 2), hdr: false, withDepth: false);
+        bloomHalf = FrameTarget.Make(Math.Max(1, w / 2), Math.Max(1, h / 2), hdr: true, withDepth: false);
+        bloomA = FrameTarget.Make(Math.Max(1, w / 4), Math.Max(1, h / 4), hdr: true, withDepth: false);
+        bloomB = FrameTarget.Make(Math.Max(1, w / 4), Math.Max(1, h / 4), hdr: true, withDepth: false);
+        lumTarget = FrameTarget.Make(LuminanceSize, LuminanceSize, hdr: true, withDepth: false);
+        for (int i = 0; i < 2; i++) exposure[i] = FrameTarget.Make(1, 1, hdr: true, withDepth: false, TextureFilter.Point);
+        width = w;
+        height = h;
+        exposureFresh = historyFresh = true;
+        if (ping.Id == 0 || pong.Id == 0 || final.Id == 0 || history.Id == 0 || lumTarget.Id == 0 || exposure[0].Id == 0 || exposure[1].Id == 0 || bloomA.Id == 0 || bloomB.Id == 0 || bloomHalf.Id == 0 || occlusionTarget.Id == 0)
+        {
+            log.Error($"The picture-effect targets ({w}x{h}) could not be made; picture effects are off.");
+            failed = true;
+            return false;
+        }
+        // The luminance target's mipmaps average it down to one pixel.
+        var lum = lumTarget.Texture;
+        Raylib.GenTextureMipmaps(ref lum);
+        Raylib.SetTextureFilter(lum, TextureFilter.Trilinear);
+        lumTarget.Texture = lum;
+        return true;
+    }
+
+    private void FreeTargets()
+    {
+        foreach (var t in new[] { ping, pong, history, final, occlusionTarget, bloomHalf, bloomA, bloomB, lumTarget, exposure[0], exposure[1] })
+            if (t.Id != 0) FrameTarget.Free(t);
+        ping = pong = history = final = occlusionTarget = bloomHalf = bloomA = bloomB = lumTarget = exposure[0] = exposure[1] = default;
+        width = height = 0;
+    }
+
+    public void Dispose()
+    {
+        FreeTargets();
+        FreeLookupTextures();
+        foreach (var s in All) s.Dispose();
+    }
+}
