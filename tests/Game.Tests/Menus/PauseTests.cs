@@ -90,9 +90,11 @@ public sealed class PauseTests
         using var _ = w;
         w.Key("escape").Click($"{Panel}/Card/Settings");
         Assert.True(w.Object(Overlay).IsActive, "Settings opens the settings page over the panel");
+        Assert.False(w.Object($"{Panel}/Card").IsActive, "the panel's card shows through the settings page");
 
         w.Key("escape");
         Assert.False(w.Object(Overlay).IsActive, "the first Esc closes the overlay");
+        Assert.True(w.Object($"{Panel}/Card").IsActive, "the panel's card is back");
         AssertFrozen(w, clock, sound, "after closing the overlay");
 
         w.Key("escape");

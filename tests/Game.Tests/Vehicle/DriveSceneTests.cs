@@ -114,4 +114,48 @@ public class DriveSceneTests
             Assert.Equal(1, cam.ViewIndex);
         }
     }
+
+    [Fact]
+    public void The_switch_gives_active_control_to_one_buggy_at_a_time_and_the_camera_widens_with_speed()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            sw.SwitchVehicle();
+            Assert.True(sw.vehicles[0].activeControl && !sw.vehicles[1].activeControl);
+            sw.SwitchVehicle();
+            Assert.True(!sw.vehicles[0].activeControl && sw.vehicles[1].activeControl);
+            Assert.True(sw.vehicles[1].Owner.FindBelow<Game.Player.PlayerAnimation>() != null, "the driver sits in the driven buggy");
+            Assert.Null(sw.vehicles[0].Owner.FindBelow<Game.Player.PlayerAnimation>());
+            var cam = g.Object("VehicleCamera").Get<VehicleCamera>()!;
+            Assert.Same(sw.vehicles[1], cam.target);
+            g.Frames(2);
+            var view = sw.vehicles[1].carSetting.cameraSwitchView[0];
+            Assert.True(Vector3.Distance(cam.Transform.Position, view.Position) < 0.5f, "the camera starts at the first viewpoint");
+            Assert.Equal(cam.restFieldOfView, cam.FieldOfView(0f));
+            Assert.True(cam.FieldOfView(100f) > cam.FieldOfView(50f) && cam.FieldOfView(10000f) == cam.maxFieldOfView);
+            sw.GetOut();
+            Assert.True(sw.vehicles.All(v => !v.activeControl));
+        }
+    }
+
+    [Fact]
+    public void The_gear_buttons_show_only_with_the_manual_gearbox_and_step_through_neutral()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            var buggy = sw.vehicles[0];
+            buggy.carSetting.automaticGear = false;
+            buggy.NeutralGear = true;
+            GetInAtTheDoor(g);
+            g.Frames(2);
+            Assert.True(g.Object("DriveHud/GearButtons").IsActive);
+            Assert.Equal("N", g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
+            g.Runtime.Ui().Driver.Click(g.Object("DriveHud/GearButtons/GearUp"));
+            g.Frames(2);
+            Assert.True(buggy.currentGear == 1 && !buggy.NeutralGear);
+            Assert.Equal("1", g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
+        }
+    }
 }
