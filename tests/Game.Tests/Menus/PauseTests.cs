@@ -135,4 +135,23 @@ public sealed class PauseTests
         Assert.True(w.Object(Overlay).IsActive, "losing focus while paused leaves the page as it is");
         Assert.Empty(w.Errors);
     }
+    public static TheoryData<string> ChapterScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SceneCatalogue.Names)
+            if (name is not (SceneCatalogue.Scene0 or SceneCatalogue.Scene1 or SceneCatalogue.Scene1234 or SceneCatalogue.Scene1_1)) data.Add(name);
+        data.Add("ending");
+        data.Add("good ending");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterScenes))]
+    public void Every_chapter_scene_carries_the_pause_panel(string scene)
+    {
+        using var w = new MenuWorld().Load(scene);
+        Assert.NotNull(w.Object("PauseMenu").Get<Pause_Menu>());
+        w.Key("escape");
+        Assert.True(w.Object(Panel).IsActive, $"Esc does not pause '{scene}'");
+    }
 }
