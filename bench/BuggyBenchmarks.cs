@@ -2,50 +2,61 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Device;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Resources;
-using Engine.Testing;
 using Game;
 using Game.Vehicle;
 
 namespace Bench;
 
 /// <summary>
-/// The game's buggy template driving in a circle on a street (throttle and full right lock held):
-/// its drive step alone, and a whole headless frame (one fixed step with the wheels and the physics
-/// world, lights, sounds and wheel effects). Allocation is the budget: none.
+/// One buggy from the real template on flat ground, driven in a circle (full throttle and some steering)
+/// until its four wheel effects exist and it is in a high gear: the drive step on its own (the buggy's
+/// physics-step hook, which also runs its lights, sounds, wheel effects and axle heights), and one whole
+/// headless frame (one fixed step with the physics world, animation, audio).
 /// </summary>
 [MemoryDiagnoser]
-[MedianColumn]
 public class BuggyBenchmarks
 {
-    private WorldBuilder world = null!;
-    private Behaviour drive = null!;
+    private Runtime runtime = null!;
+    private BuggyControl buggy = null!;
+    private Behaviour hooks = null!;
+
+    /// <summary>Touch input written by the driving controls, or the simple mode's axes and keys (W and D held).</summary>
+    [Params(ControlMode.touch, ControlMode.simple)]
+    public ControlMode Mode;
 
     [GlobalSetup]
     public void Setup()
     {
         var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
-        world = new WorldBuilder(GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 5 }));
-        world.Ground(width: 4000).Owner.Tag = "street";
-        var buggy = world.Spawn("Buggy", new Vector3(0, 0.55f, 0)).Get<BuggyControl>()!;
-        buggy.controlMode = ControlMode.simple;
+        runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 });
+        var ground = new SceneObject(runtime, "Ground") { Tag = "street" };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().size = new Vector3(100_000, 1, 100_000);
+        var obj = runtime.Content.Spawn(runtime.Content.GetTemplate("Buggy")!, new Vector3(0, 0.55f, 0), Quaternion.Identity)!;
+        buggy = obj.Get<BuggyControl>()!;
+        hooks = buggy;
         buggy.activeControl = true;
-        drive = buggy;
-        var keys = world.Runtime.Input().Scripted;
-        keys.PressKey("w");
-        keys.PressKey("d");
-        world.Advance(500, 0.02f); // up to speed on its circle
-        if (buggy.speed < 5f) throw new InvalidOperationException($"the buggy should be driving, not at {buggy.speed}");
+        buggy.controlMode = Mode;
+        buggy.accelFwd = 1f;
+        buggy.steerAmount = 0.3f;
+        var keys = runtime.GetModule<Engine.Input.InputModule>().Scripted;
+        if (Mode == ControlMode.simple) { keys.PressKey("w"); keys.PressKey("d"); }
+        runtime.Advance(600, 0.02f);
+        for (int i = 0; i < 4; i++)
+            if (buggy.WheelEffect(i) == null) throw new InvalidOperationException("every wheel should have its effect by now");
+        if (buggy.currentGear < 2) throw new InvalidOperationException($"the buggy should be in a high gear, not {buggy.currentGear}");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup() => runtime.Dispose();
 
-    [Benchmark(Description = "buggy drive step (its PhysicsStep hook)")]
-    public void DriveStep() => drive.PhysicsStep();
+    /// <summary>The drive step alone (no world step between calls: the wheels keep their last contacts).</summary>
+    [Benchmark]
+    public void DriveStep() => hooks.PhysicsStep();
 
-    [Benchmark(Description = "headless frame of one driving buggy")]
-    public void WholeFrame() => world.Runtime.RunFrame(0.02f);
+    /// <summary>A whole headless frame of 0.02 s: one fixed step with the drive step and the physics world.</summary>
+    [Benchmark]
+    public void WholeFrame() => runtime.RunFrame(0.02f);
 }

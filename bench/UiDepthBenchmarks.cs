@@ -10,7 +10,7 @@ namespace Bench;
 /// A headless frame with 240 images on one canvas, laid out flat or nested in chains of 4 or 8
 /// (each image a child of the one before): the interface's cost per frame should not grow with depth.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn, MinColumn]
 public class UiDepthBenchmarks
 {
     private WorldBuilder world = null!;

@@ -157,6 +157,8 @@ internal static class PostShaders
         void main() {
             float centre = coc(linearDepth(uv));
             vec3 sum = texture(texture0, uv).rgb;
+            // Sharp pixels stay as they are: most of a picture is in focus, and the gather is the costly part.
+            if (centre < 0.5) { finalColor = vec4(sum, 1.0); return; }
             float weight = 1.0;
             for (int ring = 1; ring <= 6; ring++) {
                 if (ring > rings) break;

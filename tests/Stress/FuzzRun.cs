@@ -38,13 +38,17 @@ public static class FuzzRun
             }
             catch (Exception e)
             {
-                Console.Out.WriteLine($"unhandled {n} {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
+                Console.Out.WriteLine($"unhandled {n} {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")} {OurFrame(e)}");
             }
             Console.Out.Flush();
         }
         Console.Out.WriteLine("done");
         return 0;
     }
+
+    // The innermost frame of our own code, where the check is missing.
+    private static string OurFrame(Exception e) =>
+        e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("at Engine.", StringComparison.Ordinal) || l.StartsWith("at Game.", StringComparison.Ordinal)) ?? "";
 
     public static FuzzFigures Run(string reader, string contentRoot, int cases, int seed, string keptFolder, int batch = 500)
     {

@@ -24,7 +24,14 @@ public static class Mutator
         var random = new Random(unchecked(seed * 1_000_003 + caseNumber));
         var bytes = new List<byte>(original);
         int rounds = 1 + random.Next(3);
-        for (int round = 0; round < rounds; round++) MutateOnce(bytes, random);
+        // Half the cases keep the file well-formed and swap values only, so they reach past the parser
+        // into binding, building and running the content.
+        bool valuesOnly = caseNumber % 2 == 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            if (valuesOnly) SwapValue(bytes, random);
+            else MutateOnce(bytes, random);
+        }
         return bytes.ToArray();
     }
 

@@ -19,8 +19,9 @@ public sealed record SoakFigures(double Minutes, int Passes, int Loads, long Fra
 
 /// <summary>
 /// Plays every scene of the build list in turn with random input (buttons, the stick, look drags),
-/// pass after pass. The first pass warms up (templates, graphs, navigation meshes are made once);
-/// live memory is measured after it and after the last pass, each time after a full collection.
+/// pass after pass. The first pass, or the first tenth of a long run, warms up (templates, graphs,
+/// navigation meshes are made once; the log's ring of recent lines fills); live memory is measured
+/// after it and after the last pass, each time at the same place and after a full collection.
 /// </summary>
 public static class SoakRun
 {
@@ -65,8 +66,9 @@ public static class SoakRun
                 runtime.Scenes.LoadNow("0");
                 runtime.Advance(5);
                 long memory = LiveMemory();
-                if (passes == 1) warm = memory;
-                if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) Console.WriteLine($"pass {passes}: {memory / 1024} KiB, log {runtime.Log.Lines.Count} lines, {restarts} restarts");
+                // Warm-up is the first pass, or the first tenth of a long run: caches and the log's ring of lines fill.
+                if (passes == 1 || clock.Elapsed.TotalMinutes <= minutes / 10) warm = memory;
+                if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) Console.WriteLine($"pass {passes}: {memory / 1024} KiB, log {runtime.Log.Lines.Count} lines, {restarts} restarts, {errors} errors");
                 end = memory;
             }
         }

@@ -242,7 +242,8 @@ internal static class Binder
                 throw at.Fail("a binding needs \"target\" and \"method\"");
             foreach (var p in b.EnumerateObject())
                 if (p.Name is not ("target" or "method" or "args")) throw At(at, "." + p.Name).Fail($"unknown binding key '{p.Name}'");
-            object targetObj = ReadReference(target, typeof(Component), At(at, ".target"), loader, scope, allowObject: true)!;
+            object targetObj = ReadReference(target, typeof(Component), At(at, ".target"), loader, scope, allowObject: true)
+                ?? throw At(at, ".target").Fail("a binding needs a target object or component, not null");
             ev.AddBinding(ResolveBinding(targetObj, method.GetString()!, b, at, loader, scope));
         }
         return ev;

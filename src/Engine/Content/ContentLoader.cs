@@ -225,6 +225,11 @@ public sealed partial class ContentLoader
         {
             try { Binder.BindMember(p.Target, p.Field, p.Value, new ValueContext(runtime, p.Context.File, p.Path), this, p.Context); }
             catch (ContentException e) { runtime.ReportContentError(e.Message); }
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+            {
+                // The binder checks every value; should a check be missing, the field is still only a bad field.
+                runtime.ReportContentError(new ContentException(p.Context.File, p.Path, $"could not be read ({e.GetType().Name}: {e.Message}); the field is left as it was").Message);
+            }
         }
         ctx.Pending.Clear();
     }

@@ -141,6 +141,14 @@ public sealed partial class Runtime
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var m in modules) m.SceneLoaded(scene);
+        foreach (var m in modules)
+        {
+            // A module that trips over the new scene's content must not end the load, or the game, with it.
+            try { m.SceneLoaded(scene); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                ReportContentError($"Scene '{scene.Name}' ({scene.FilePath ?? "no file"}): {m.GetType().Name} could not take the scene: {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 }

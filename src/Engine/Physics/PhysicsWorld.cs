@@ -177,10 +177,29 @@ public sealed partial class PhysicsWorld : RuntimeModule
         bodies.Remove(b);
     }
 
+    /// <summary>
+    /// Mass and inertia from the body's solid colliders, scaled to its mass. Triggers ride along with
+    /// the body but have no substance, so a large sensor volume off to one side does not skew how the
+    /// body turns.
+    /// </summary>
     internal void ApplyMass(RigidBody b)
     {
         if (b.JBody == null) return;
-        b.JBody.SetMassInertia(b.mass);
+        var inertia = Jitter2.LinearMath.JSymmetricMatrix.Zero;
+        float solidMass = 0f;
+        bool anyTrigger = false;
+        foreach (var c in b.Colliders)
+        {
+            if (c.trigger) { anyTrigger = true; continue; }
+            foreach (var shape in c.Shapes)
+            {
+                shape.CalculateMassInertia(out var shapeInertia, out _, out float shapeMass);
+                inertia += shapeInertia;
+                solidMass += shapeMass;
+            }
+        }
+        if (!anyTrigger || solidMass <= 0f) b.JBody.SetMassInertia(b.mass);
+        else b.JBody.SetMassInertia(inertia * (b.mass / solidMass), b.mass);
     }
 
     internal void ApplyDamping(RigidBody b)

@@ -21,7 +21,7 @@ public static class MediaContent
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         runtime.Content.RegisterConverter((e, ctx) => ReadTexture(e, ctx, textures));
         runtime.Content.RegisterConverter((e, ctx) => ReadClip(e, ctx, clips));
-        var profiles = new Dictionary<string, EffectProfile>(StringComparer.Ordinal);
+        var profiles = new Dictionary<string, EffectProfile?>(StringComparer.Ordinal);
         runtime.Content.RegisterConverter((e, ctx) => ReadProfile(e, ctx, profiles));
     }
 
@@ -48,11 +48,13 @@ public static class MediaContent
         return cache[path] = clip;
     }
 
-    private static EffectProfile? ReadProfile(JsonElement e, ValueContext ctx, Dictionary<string, EffectProfile> cache)
+    private static EffectProfile? ReadProfile(JsonElement e, ValueContext ctx, Dictionary<string, EffectProfile?> cache)
     {
         if (e.ValueKind == JsonValueKind.Object) return ReadProfileObject(e, ctx);
         if (PathOf(e, ctx, "effect profile") is not { } path) return null;
+        // A bad profile file is reported once; later fields naming it stay empty without a second report.
         if (cache.TryGetValue(path, out var known)) return known;
+        cache[path] = null;
         var file = ctx.Runtime.Resources?.Resolve(path, ".json") ?? throw ctx.Fail($"effect profile '{path}' not found under the content folder");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }

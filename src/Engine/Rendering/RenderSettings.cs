@@ -44,14 +44,21 @@ public sealed class RenderSettings
         }
         FogEnabled = true;
         if (fog.TryGetProperty("color", out var c)) FogColor = ReadColor(c, "fog.color", scene, log) ?? FogColor;
-        if (fog.TryGetProperty("start", out var a) && a.TryGetSingle(out float start)) FogStart = start;
-        if (fog.TryGetProperty("end", out var b) && b.TryGetSingle(out float end)) FogEnd = MathF.Max(end, FogStart + 0.01f);
+        if (fog.TryGetProperty("start", out var a) && Distance(a, "fog.start", scene, log) is { } start) FogStart = start;
+        if (fog.TryGetProperty("end", out var b) && Distance(b, "fog.end", scene, log) is { } end) FogEnd = MathF.Max(end, FogStart + 0.01f);
+    }
+
+    private static float? Distance(JsonElement e, string what, Scene scene, Log log)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float metres) && float.IsFinite(metres)) return metres;
+        log.Error($"Scene '{scene.Name}': settings.{what} must be a distance in metres.");
+        return null;
     }
 
     private static Color? ReadColor(JsonElement e, string what, Scene scene, Log log)
     {
         if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var hex)) return hex;
-        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4 && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4 && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number && x.TryGetSingle(out float f) && float.IsFinite(f)))
             return new Color(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle(), e.GetArrayLength() == 4 ? e[3].GetSingle() : 1f);
         log.Error($"Scene '{scene.Name}': settings.{what} must be a colour [r, g, b] or \"#RRGGBB\".");
         return null;

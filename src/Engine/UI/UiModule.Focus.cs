@@ -47,7 +47,10 @@ public sealed partial class UiModule
         if (focusCanvas == null)
         {
             if (focusPressed != null) LetGoFocusPress(click: false);
-            focusPressHeld = false;
+            // A press or a direction held from before a menu came up (a jump, a walk) is no press on it.
+            focusPressHeld = IsPressHeld(input, keys);
+            heldDirection = HeldDirection(input, keys);
+            repeatAt = Runtime.Time.UnscaledTotalTime + keys.RepeatDelaySeconds;
             return;
         }
         if (focused != null && !CanFocus(focused, focusCanvas)) ClearFocus();
@@ -76,7 +79,7 @@ public sealed partial class UiModule
 
     private void DriveFocusPress(InputModule input, FocusBindings keys)
     {
-        bool held = input.IsHeld(keys.Press) || input.Gamepad.IsHeld(keys.PadPress);
+        bool held = IsPressHeld(input, keys);
         if (held && !focusPressHeld && focused is Button b)
         {
             focusShown = true;
@@ -90,6 +93,8 @@ public sealed partial class UiModule
         else if (!held && focusPressHeld && focusPressed != null) LetGoFocusPress(click: true);
         focusPressHeld = held;
     }
+
+    private static bool IsPressHeld(InputModule input, FocusBindings keys) => input.IsHeld(keys.Press) || input.Gamepad.IsHeld(keys.PadPress);
 
     private void LetGoFocusPress(bool click)
     {
@@ -108,13 +113,7 @@ public sealed partial class UiModule
     /// <summary>This frame's focus move as a unit screen direction (y up), or zero: on the press of a direction, then repeated while it is held.</summary>
     private Vector2 NavigationStep(InputModule input, FocusBindings keys)
     {
-        var pad = input.Gamepad;
-        var dir = Vector2.Zero;
-        if (input.IsHeld(keys.Up) || pad.IsHeld(GamepadButton.DpadUp)) dir = Vector2.UnitY;
-        else if (input.IsHeld(keys.Down) || pad.IsHeld(GamepadButton.DpadDown)) dir = -Vector2.UnitY;
-        else if (input.IsHeld(keys.Left) || pad.IsHeld(GamepadButton.DpadLeft)) dir = -Vector2.UnitX;
-        else if (input.IsHeld(keys.Right) || pad.IsHeld(GamepadButton.DpadRight)) dir = Vector2.UnitX;
-        else dir = StickDirection(pad.LeftStick, keys.StickThreshold);
+        var dir = HeldDirection(input, keys);
         double now = Runtime.Time.UnscaledTotalTime;
         if (dir == Vector2.Zero || dir != heldDirection)
         {
@@ -125,6 +124,17 @@ public sealed partial class UiModule
         if (now + 1e-9 < repeatAt) return Vector2.Zero;
         repeatAt = now + keys.RepeatSeconds;
         return dir;
+    }
+
+    /// <summary>The direction the keys, the d-pad or the left stick hold now, as a unit screen direction, or zero.</summary>
+    private static Vector2 HeldDirection(InputModule input, FocusBindings keys)
+    {
+        var pad = input.Gamepad;
+        if (input.IsHeld(keys.Up) || pad.IsHeld(GamepadButton.DpadUp)) return Vector2.UnitY;
+        if (input.IsHeld(keys.Down) || pad.IsHeld(GamepadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.IsHeld(keys.Left) || pad.IsHeld(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+        if (input.IsHeld(keys.Right) || pad.IsHeld(GamepadButton.DpadRight)) return Vector2.UnitX;
+        return StickDirection(pad.LeftStick, keys.StickThreshold);
     }
 
     private static Vector2 StickDirection(Vector2 stick, float threshold)

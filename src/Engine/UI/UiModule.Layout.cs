@@ -38,7 +38,6 @@ public sealed partial class UiModule
     private readonly List<Button> buttons = new();
     private bool structureChanged = true;
     private int layoutScreenW = -1, layoutScreenH = -1;
-    private int layoutPasses;
 
     /// <summary>A canvas, rect or element went live or dormant: walk the canvases again before the next use.</summary>
     internal void MarkStructureChanged() => structureChanged = true;
@@ -150,7 +149,6 @@ public sealed partial class UiModule
         bool screenChanged = w != layoutScreenW || h != layoutScreenH;
         layoutScreenW = w;
         layoutScreenH = h;
-        layoutPasses++;
         var screen = new ScreenRect(0, 0, w, h);
         for (int i = 0; i < canvasEntries.Count; i++)
         {

@@ -54,7 +54,6 @@ public class UiRect : Component
     private ScreenRect laidOut;
     private Vector2 laidFrom, laidTo, laidOrigin, laidSize;
     private int laidVersion;
-    private float laidScale;
 
     /// <summary>True while the layout's result stands for this rect (it is on a live canvas and was laid out).</summary>
     internal bool IsLaidOut { get; private set; }
@@ -74,13 +73,9 @@ public class UiRect : Component
         laidTo = anchorTo;
         laidOrigin = origin;
         laidSize = size;
-        laidScale = scale;
         laidVersion = Transform.Version;
         IsLaidOut = true;
     }
-
-    /// <summary>The scale of the latest layout, screen pixels per reference pixel.</summary>
-    internal float LaidScale => laidScale;
 
     /// <summary>The rect left the layout's walk: reads work it out from its parents again.</summary>
     internal void ForgetLayout() => IsLaidOut = false;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Game.Levels;
 
 namespace Game.Combat;
@@ -6,6 +7,9 @@ namespace Game.Combat;
 /// <summary>The dead view's two ways on: the chapter from its start, or the main menu.</summary>
 public sealed class DeadView : Behaviour
 {
+    /// <summary>The pointer comes free so that the buttons can be clicked.</summary>
+    protected override void Created() => Runtime.Input().ReleasePointer();
+
     /// <summary>Loads the current chapter again from its start.</summary>
     public void Restart()
     {

@@ -5,9 +5,9 @@ using Engine.UI;
 namespace Game.Combat;
 
 /// <summary>
-/// Lets the left mouse button and the gamepad's right trigger press the shoot button on a desktop
-/// (its own shortcut key presses it already). A mouse press that lands on the button itself is the
-/// button's own finger press and is not counted twice.
+/// Lets the left mouse button (while the pointer is captured for mouse look) and the gamepad's right
+/// trigger press the shoot button on a desktop; its own shortcut key presses it already. The click
+/// that captures the pointer is no shot: the pointer must have been captured in the frame before.
 /// </summary>
 public sealed class ShootButtonInputs : Behaviour
 {
@@ -16,14 +16,20 @@ public sealed class ShootButtonInputs : Behaviour
 
     private Button? button;
     private bool triggerHeld;
+    private bool capturedBefore;
 
     protected override void FirstFrame() => button = Get<Button>();
 
     protected override void Frame()
     {
-        if (button == null || !button.interactable) return;
+        if (button == null || !button.interactable)
+        {
+            capturedBefore = false;
+            return;
+        }
         var input = Runtime.Input();
-        bool mouse = input.WasMousePressed(0) && !button.IsPressed;
+        bool mouse = capturedBefore && input.IsPointerCaptured && input.WasMousePressed(0);
+        capturedBefore = input.IsPointerCaptured;
         float pull = input.Gamepad.RightTrigger;
         bool trigger = !triggerHeld && pull >= triggerThreshold;
         if (pull >= triggerThreshold) triggerHeld = true;

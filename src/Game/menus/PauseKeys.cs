@@ -17,6 +17,9 @@ public sealed class PauseKeys : Behaviour
     /// <summary>The settings page shown over the pause panel; closed before resuming. May be unset.</summary>
     public SceneObject? overlay;
 
+    /// <summary>The pause panel's own card, hidden while the overlay is shown so it does not show through. May be unset.</summary>
+    public SceneObject? underOverlay;
+
     private Action<bool>? focusChanged;
 
     protected override void FirstFrame()
@@ -38,6 +41,7 @@ public sealed class PauseKeys : Behaviour
 
     protected override void Frame()
     {
+        if (underOverlay is { IsAlive: true }) underOverlay.IsActive = overlay is not { IsAlive: true, IsActive: true };
         var input = Runtime.Input();
         if (menu.IsPaused && (input.WasPressed(InputAction.Pause) || input.IsGamepadButtonDownThisFrame(GamepadButton.East)) && KeyBindingsPage.IsOpenIn(Runtime)) return;
         if (input.WasPressed(InputAction.Pause)) Toggle();

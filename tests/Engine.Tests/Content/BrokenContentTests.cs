@@ -127,4 +127,23 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Equal("one", r.Scenes.ActiveSceneName);
         Assert.False(screen.IsShown);
     }
+
+    // Found by the fuzz run: each reached past the parser and threw out of the scene load.
+    [Theory]
+    [InlineData("""{"settings": {"fog": {"start": "far"}}, "objects": [{"name": "Here"}]}""", "fog.start")]
+    [InlineData("""{"settings": {"fog": {"end": null}}, "objects": [{"name": "Here"}]}""", "fog.end")]
+    [InlineData("""{"settings": {"sky": [1, 1e39, 1]}, "objects": [{"name": "Here"}]}""", "sky")]
+    [InlineData("""[{"name": "Here", "components": [{"type": "Button", "onClick": [{"target": null, "method": "Click"}]}]}]""", "$[0].components[0].onClick[0].target")]
+    public void AValueOfTheWrongKindDeepInASceneIsOneErrorNotACrashOfTheLoad(string scene, string where)
+    {
+        content.BuildList("main").Scene("main", scene);
+        var r = content.Runtime();
+
+        Assert.True(r.Scenes.LoadNow("main"));
+        r.Advance(2);
+
+        string error = Assert.Single(Errors(r));
+        Assert.Contains(where, error);
+        Assert.NotNull(r.FindObject("Here"));
+    }
 }

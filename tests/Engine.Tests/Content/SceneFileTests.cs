@@ -98,13 +98,14 @@ public sealed class SceneFileTests : IDisposable
     public void TemplateCopiesTakeOverridesAndReachInsideByCopyId()
     {
         const string enemy = """
-        {"name": "Enemy", "tag": "enemy", "components": [{"type": "Marker", "note": "base"}, {"type": "Marker", "note": "second"}],
+        {"name": "Enemy", "tag": "enemy", "components": [{"type": "AllKinds", "whole": 1}, {"type": "Marker", "note": "base"}, {"type": "AllKinds", "whole": 2}, {"type": "Marker", "note": "second"}],
          "children": [{"id": "eye", "name": "Eye", "components": [{"type": "AllKinds", "whole": 1}]}]}
         """;
         var r = Load("""
         [
           {"template": "Enemy", "id": "e1", "name": "E1", "position": [5, 0, 0],
-           "set": {"Marker.note": "first", "Marker#2.note": "other", "eye/AllKinds.whole": 9}},
+           "set": {"Marker.note": "first", "Marker#2.note": "other", "AllKinds#2.whole": 7, "eye/AllKinds.whole": 9}},
+          {"template": "Enemy", "id": "e3", "name": "E3", "set": {"Marker#2.note": "only the second"}},
           {"template": "Enemy", "id": "e2", "name": "E2"},
           {"id": "watcher", "name": "Watcher", "components": [{"type": "AllKinds", "peer": "@e1.eye/AllKinds"}]}
         ]
@@ -117,6 +118,10 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(new Vector3(5, 0, 0), e1.Transform.Position);
         Assert.Equal(new[] { "first", "other" }, e1.GetAll<Marker>().Select(m => m.note));
         Assert.Equal(new[] { "base", "second" }, e2.GetAll<Marker>().Select(m => m.note));
+        // "Type#2" counts components of that type only, with others between them on the object.
+        Assert.Equal(new[] { 1, 7 }, e1.GetAll<AllKinds>().Select(k => k.whole));
+        Assert.Equal(new[] { 1, 2 }, e2.GetAll<AllKinds>().Select(k => k.whole));
+        Assert.Equal(new[] { "base", "only the second" }, r.FindObject("E3")!.GetAll<Marker>().Select(m => m.note));
         Assert.Equal(9, r.FindObject("E1/Eye")!.Get<AllKinds>()!.whole);
         Assert.Equal(1, r.FindObject("E2/Eye")!.Get<AllKinds>()!.whole);
         Assert.Same(r.FindObject("E1/Eye")!.Get<AllKinds>(), r.FindObject("Watcher")!.Get<AllKinds>()!.peer);

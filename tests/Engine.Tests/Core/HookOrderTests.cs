@@ -38,6 +38,33 @@ public sealed class HookOrderTests : IDisposable
         Assert.Equal(new[] { "PhysicsStep", "PhysicsStep", "Frame" }, Probe.Of("a"));
     }
 
+    // At 1/60 s some frames hold a fixed step and some none, so a frame hook that saw the step's
+    // length, or a call run before the frame's hooks, shows in one of them.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    public void FrameHooksSeeTheFramesTimeStepsTheStepsAndADueCallRunsAfterThatFramesFrame(float frame)
+    {
+        var clock = world.With<Clock>("clock");
+        clock.Schedule(nameof(Clock.Ring), 0.3f);
+
+        world.Advance(30, frame);
+
+        var frames = clock.seen.Where(e => e.Hook == "Frame").ToList();
+        var steps = clock.seen.Where(e => e.Hook == "PhysicsStep").ToList();
+        var wrong = frames.Where(e => MathF.Abs(e.Delta - frame) >= 1e-6f).Select(e => e.Delta).Distinct().ToList();
+        Assert.True(frames.Count == 30 && wrong.Count == 0, $"{frame} s frames: frame hooks saw {string.Join(", ", wrong)} s");
+        Assert.True(steps.Count > 0 && steps.All(e => e.Delta == 0.02f), $"{frame} s frames: {steps.Count} steps, lengths {string.Join(", ", steps.Select(e => e.Delta).Distinct())}");
+        int ring = clock.seen.FindIndex(e => e.Hook == "Ring");
+        Assert.True(ring > 0, $"{frame} s frames: the call did not run");
+        var before = clock.seen[ring - 1];
+        var at = clock.seen[ring];
+        Assert.True(before.Hook == "Frame" && before.FrameCount == at.FrameCount, $"{frame} s frames: the call ran after {before.Hook} of frame {before.FrameCount}, in frame {at.FrameCount}");
+        // Summed float frame times may fall a hair short of the due time, so the call may come one frame later.
+        Assert.True(at.Total >= 0.3 - 1e-4 && at.Total < 0.3 + frame + 1e-4, $"{frame} s frames: the 0.3 s call ran at {at.Total} s");
+    }
+
     [Fact]
     public void InactiveObjectGetsNoHooksUntilFirstActivatedThenCreatedRunsOnce()
     {
@@ -153,6 +180,20 @@ public sealed class HookOrderTests : IDisposable
     private sealed class ThrowsInFrame : Behaviour
     {
         protected internal override void Frame() => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Notes every frame hook, fixed step and its scheduled call with the time it saw then.</summary>
+    private sealed class Clock : Behaviour
+    {
+        public readonly List<(string Hook, long FrameCount, float Delta, double Total)> seen = new();
+
+        protected internal override void Frame() => Note("Frame");
+
+        protected internal override void PhysicsStep() => Note("PhysicsStep");
+
+        public void Ring() => Note("Ring");
+
+        private void Note(string hook) => seen.Add((hook, Runtime.Time.FrameCount, Runtime.Time.DeltaTime, Runtime.Time.TotalTime));
     }
 
     private sealed class StepCounter : Behaviour

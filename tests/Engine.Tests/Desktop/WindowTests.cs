@@ -41,6 +41,49 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Picture_effects_draw_over_the_world_and_the_lowest_preset_leaves_it_as_rendered()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using (var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true }))
+        {
+            SampleScene.Build(runtime);
+            runtime.Graphics().Settings.SetQualityLevel(3);
+            host.RunFrame(1 / 60f);
+            var plain = Shot(runtime, host, "plain.png");
+
+            var profile = new Engine.Rendering.PostProcessing.EffectProfile();
+            profile.vignette.enabled = true;
+            profile.vignette.settings = new Engine.Rendering.PostProcessing.VignetteSettings { intensity = 1f, smoothness = 1f, roundness = 1f, color = Color.Black };
+            profile.colorGrading.enabled = true;
+            profile.colorGrading.settings = new Engine.Rendering.PostProcessing.ColorGradingSettings { tonemapper = Engine.Rendering.PostProcessing.Tonemapper.None, saturation = 0f };
+            runtime.Graphics().MainCamera!.Owner.Add<Engine.Rendering.PostProcessing.PostProcessStack>().profile = profile;
+            host.RunFrame(1 / 60f);
+            var graded = Shot(runtime, host, "graded.png");
+            runtime.Graphics().Settings.SetQualityLevel(0);
+            host.RunFrame(1 / 60f);
+            var lowest = Shot(runtime, host, "lowest.png");
+
+            var box = graded.Average(460, 320, 60, 60);
+            Assert.True(MathF.Abs(box.R - box.G) < 0.08f && MathF.Abs(box.R - box.B) < 0.08f, $"no saturation greys the red box: {box}");
+            var plainCorner = plain.Average(600, 690, 80, 20);
+            var gradedCorner = graded.Average(600, 690, 80, 20);
+            Assert.True(gradedCorner.G < plainCorner.G - 0.1f, $"the vignette darkens the bottom edge: {gradedCorner} against {plainCorner}");
+            var lowBox = lowest.Average(460, 320, 60, 60);
+            Assert.True(Near(lowBox, plain.Average(460, 320, 60, 60)), $"the lowest preset draws no effects: {lowBox}");
+        }
+    }
+
+    private Png Shot(Runtime runtime, DesktopHost host, string name)
+    {
+        string path = Path.Combine(folder, name);
+        var results = new List<CaptureResult>();
+        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
+        host.RunFrame(1 / 60f);
+        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
+        return Png.Read(path);
+    }
+
+    [WindowFact]
     public void Renderers_with_no_model_or_no_material_draw_without_throwing_into_the_loop()
     {
         using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });

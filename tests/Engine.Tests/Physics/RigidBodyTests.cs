@@ -119,3 +119,39 @@ public class RigidBodyTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class TriggerMassTests
+{
+    [Fact]
+    public void A_trigger_riding_on_a_body_adds_no_inertia_and_does_not_make_it_turn_differently()
+    {
+        using var w = new WorldBuilder();
+        RigidBody Make(string name, float x, bool withSensor)
+        {
+            var o = w.Object(name, new Vector3(x, 5, 0));
+            o.Add<BoxCollider>().size = new Vector3(1.6f, 0.5f, 3.4f);
+            var body = o.Add<RigidBody>();
+            body.mass = 1200f;
+            body.gravity = false;
+            if (withSensor)
+            {
+                var sensor = w.Object("Sensor", new Vector3(-1.7f, 0.4f, -0.2f), o).Add<BoxCollider>();
+                sensor.size = new Vector3(1.4f, 2f, 2.2f);
+                sensor.trigger = true;
+            }
+            return body;
+        }
+        var plain = Make("Plain", 0f, false);
+        var carrying = Make("Carrying", 20f, true);
+        w.Steps(1);
+        var a = plain.InverseInertiaWorld();
+        var b = carrying.InverseInertiaWorld();
+        for (int r = 0; r < 3; r++)
+            for (int c = 0; c < 3; c++)
+                Assert.True(MathF.Abs(a[r, c] - b[r, c]) < 1e-6f * MathF.Max(1f, MathF.Abs(a[r, c])), $"inverse inertia [{r},{c}]: {a[r, c]} without the sensor, {b[r, c]} with it");
+        plain.ApplyTorque(new Vector3(0, 0, 500f));
+        carrying.ApplyTorque(new Vector3(0, 0, 500f));
+        w.Steps(5);
+        Assert.True(Vector3.Distance(plain.AngularVelocity, carrying.AngularVelocity) < 1e-4f, $"spin {plain.AngularVelocity} against {carrying.AngularVelocity}");
+    }
+}

@@ -109,6 +109,28 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_press_or_a_direction_held_from_before_the_menu_came_up_does_nothing_on_it()
+    {
+        using var m = new Menu();
+        m.Ui.Focus(m.Buttons[0]);
+        m.MenuCanvas.Owner.IsActive = false;
+        m.W.Frames();
+        m.Pad(GamepadButton.South);
+        m.MenuCanvas.Owner.IsActive = true;
+        m.W.Frames(2);
+        m.Pad();
+        Assert.DoesNotContain("B0", m.Clicks);
+        Assert.False(m.Buttons[0].IsPressed);
+        // A walk held on the arrow keys does not move the focus the moment the menu appears.
+        m.MenuCanvas.Owner.IsActive = false;
+        m.S.PressKey("down");
+        m.W.Frames(2);
+        m.MenuCanvas.Owner.IsActive = true;
+        m.W.Frames(2);
+        Assert.Equal("B0", m.FocusedName);
+    }
+
+    [Fact]
     public void A_held_direction_repeats_after_a_delay()
     {
         using var m = new Menu();

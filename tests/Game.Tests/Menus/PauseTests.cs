@@ -90,13 +90,27 @@ public sealed class PauseTests
         using var _ = w;
         w.Key("escape").Click($"{Panel}/Card/Settings");
         Assert.True(w.Object(Overlay).IsActive, "Settings opens the settings page over the panel");
+        Assert.False(w.Object($"{Panel}/Card").IsActive, "the panel's card shows through the settings page");
 
         w.Key("escape");
         Assert.False(w.Object(Overlay).IsActive, "the first Esc closes the overlay");
+        Assert.True(w.Object($"{Panel}/Card").IsActive, "the panel's card is back");
         AssertFrozen(w, clock, sound, "after closing the overlay");
 
         w.Key("escape");
         AssertRunning(w, clock, sound, "the second Esc");
+    }
+
+    [Fact]
+    public void Esc_on_the_key_bindings_page_over_the_pause_closes_only_that_page()
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Controls/Keys/Open");
+        w.Key("escape");
+        Assert.False(w.Object($"{Overlay}/Keys").IsActive, "Esc closes the key bindings page");
+        Assert.True(w.Object(Overlay).IsActive, "the settings page stays");
+        AssertFrozen(w, clock, sound, "after closing the key bindings page");
     }
 
     [Fact]
@@ -132,5 +146,24 @@ public sealed class PauseTests
         w.Frames(2);
         Assert.True(w.Object(Overlay).IsActive, "losing focus while paused leaves the page as it is");
         Assert.Empty(w.Errors);
+    }
+    public static TheoryData<string> ChapterScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SceneCatalogue.Names)
+            if (name is not (SceneCatalogue.Scene0 or SceneCatalogue.Scene1 or SceneCatalogue.Scene1234 or SceneCatalogue.Scene1_1)) data.Add(name);
+        data.Add("ending");
+        data.Add("good ending");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterScenes))]
+    public void Every_chapter_scene_carries_the_pause_panel(string scene)
+    {
+        using var w = new MenuWorld().Load(scene);
+        Assert.NotNull(w.Object("PauseMenu").Get<Pause_Menu>());
+        w.Key("escape");
+        Assert.True(w.Object(Panel).IsActive, $"Esc does not pause '{scene}'");
     }
 }

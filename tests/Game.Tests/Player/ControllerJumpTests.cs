@@ -7,10 +7,11 @@ namespace Game.Tests.Player;
 [Collection(GameCollection.Name)]
 public sealed class ControllerJumpTests
 {
-    [Fact]
-    public void TapJumpReachesJumpHeight()
+    [Theory]
+    [MemberData(nameof(PlayerWorld.FrameLengths), MemberType = typeof(PlayerWorld))]
+    public void TapJumpReachesJumpHeight(float frame)
     {
-        using var w = new PlayerWorld();
+        using var w = new PlayerWorld(frame: frame);
         w.Settle();
         float ground = w.Height;
         w.PressJump().ReleaseJump();
@@ -20,14 +21,15 @@ public sealed class ControllerJumpTests
         Assert.Equal(1, w.Audio.Count("jump"));
     }
 
-    [Fact]
-    public void HeldJumpComesAfterSuperJumpTimeWithoutReleaseAndTheReleaseDoesNothing()
+    [Theory]
+    [MemberData(nameof(PlayerWorld.FrameLengths), MemberType = typeof(PlayerWorld))]
+    public void HeldJumpComesAfterSuperJumpTimeWithoutReleaseAndTheReleaseDoesNothing(float frame)
     {
-        using var w = new PlayerWorld();
+        using var w = new PlayerWorld(frame: frame);
         w.Settle();
         float ground = w.Height;
-        w.PressJump().Seconds(0.55f);
-        Assert.True(w.Velocity.Y < 0.5f, "jumped before the hold time");
+        w.PressJump().Seconds(0.6f);
+        Assert.True(w.Velocity.Y < 0.5f && w.Controller.jumpHold, $"{frame} s frames: jumped after {w.Controller.jumpHoldTimer} s of a 0.65 s hold");
         float peak = w.PeakOver(1.3f);
         Assert.True(MathF.Abs(peak - ground - w.Controller.superJumpHeight) < 0.3f, $"held jump rose {peak - ground} m, expected about {w.Controller.superJumpHeight}");
         w.Settle().ReleaseJump();
@@ -41,18 +43,43 @@ public sealed class ControllerJumpTests
     [MemberData(nameof(RefusedCases))]
     public void JumpIsRefused(string situation)
     {
-        // A roof just over the head: the ceiling sensor is occupied, the capsule is clear of it.
+        // A roof just over the head: the ceiling sensor is occupied, the capsule is clear of it. High
+        // enough in the air that the player is still falling when the button comes up.
         using var w = new PlayerWorld(
-            start: situation == "airborne" ? new Vector3(0, 6, 0) : null,
+            start: situation == "airborne" ? new Vector3(0, 12, 0) : null,
             beforePlayer: world => { if (situation == "ceiling") world.Slab("Roof", new Vector3(0, 2.1f, 0), new Vector3(3, 0.4f, 3)); });
         if (situation != "airborne") w.Settle();
         if (situation == "sitting") w.ClickSit();
-        // A first, ignored press and release would jump on the floor (jumpDone starts clear); use a spent jump cycle.
-        w.Controller.jumpDone = true;
-        w.PressJump().Seconds(0.8f).ReleaseJump();
+        w.PressJump().Seconds(0.8f);
+        // No jump is spent yet, so a release would jump here but for its own check of pose, floor or ceiling.
+        Assert.True(!w.Controller.jumpDone && (situation == "airborne") != w.Controller.floor, $"{situation}: the row does not start where a release would jump");
+        w.ReleaseJump();
         Assert.True(!w.Controller.jumpHold, $"{situation}: a hold started");
         Assert.True(w.Velocity.Y < 1f, $"{situation}: jumped with vertical speed {w.Velocity.Y}");
         Assert.True(w.Audio.Count("jump") == 0, $"{situation}: the jump sound played");
+    }
+
+    public static TheoryData<string, string?, bool, bool> Overheads => new()
+    {
+        { "a solid roof", null, false, true },
+        { "a trigger volume tagged Floor", "Floor", true, true },
+        { "a prompt zone (an untagged trigger)", null, true, false },
+        { "a trigger tagged floor in lower case", "floor", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overheads))]
+    public void OnlyASolidOrAFloorTaggedVolumeOverTheHeadRefusesTheJumpAndItsLeavingFreesIt(string kind, string? tag, bool trigger, bool refuses)
+    {
+        using var w = new PlayerWorld(beforePlayer: world => world.Slab("Overhead", new Vector3(0, 2.1f, 0), new Vector3(3, 0.4f, 3), tag, trigger));
+        w.Settle().PressJump().ReleaseJump();
+        Assert.True((w.Audio.Count("jump") == 0) == refuses, $"{kind}: {w.Audio.Count("jump")} jumps under it");
+
+        // Walk out from under it: the volume's leaving counts only if its arrival did.
+        w.Seconds(1.5f).HoldStick(new Vector2(0, 1)).Seconds(1.5f).ReleaseStick().Seconds(0.5f);
+        int before = w.Audio.Count("jump");
+        w.PressJump().ReleaseJump();
+        Assert.True(w.Audio.Count("jump") == before + 1 && w.Body.Transform.Position.Z > 3f, $"{kind}: no jump at z {w.Body.Transform.Position.Z} out in the open");
     }
 
     [Fact]
@@ -91,29 +118,38 @@ public sealed class ControllerJumpTests
         Assert.True(w.Audio.Count("landing") == 2, $"{w.Audio.Count("landing")} landing sounds after one jump");
     }
 
-    [Fact]
-    public void StepSoundsEvery065SecondsOnlyWhileMovingOnTheFloor()
+    [Theory]
+    [MemberData(nameof(PlayerWorld.FrameLengths), MemberType = typeof(PlayerWorld))]
+    public void StepSoundsEvery065SecondsOnlyWhileMovingOnTheFloor(float frame)
     {
-        using var w = new PlayerWorld();
-        w.Settle().HoldStick(new Vector2(0, 1)).Seconds(1.98f);
-        // Steps at 0, 0.66, 1.32 and 1.98 s of moving.
-        Assert.True(w.Audio.CountSteps() == 4, $"{w.Audio.CountSteps()} steps in two seconds of walking");
+        using var w = new PlayerWorld(frame: frame);
+        w.Settle().HoldStick(new Vector2(0, 1)).Seconds(4f);
+        // The timer is looked at once a frame, so each step comes 0.65 s after the last or in the frame after that.
+        var times = w.Audio.StepTimes();
+        var gaps = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(gaps.Count == 6 && gaps.All(g => g > 0.65 - 1e-4 && g < 0.65 + frame + 1e-4),
+            $"{frame} s frames: steps {string.Join(", ", gaps.Select(g => g.ToString("0.000")))} s apart in four seconds of walking");
+        int walked = times.Count;
         w.ReleaseStick().Seconds(2f);
-        Assert.True(w.Audio.CountSteps() == 4, "a step played while standing still");
-        w.HoldStick(new Vector2(0, 1)).Seconds(0.3f);
-        Assert.True(w.Audio.CountSteps() == 4, "a step played at once after a stop: the timer should keep its remainder");
-        w.Seconds(0.5f);
-        Assert.True(w.Audio.CountSteps() == 5, $"{w.Audio.CountSteps()} steps: the remainder did not run out");
+        Assert.True(w.Audio.CountSteps() == walked, "a step played while standing still");
+        // A stop keeps the timer's remainder: the next step comes that long after walking on, not at once.
+        float left = w.Controller.stepTimer;
+        double resumed = w.Runtime.Time.TotalTime;
+        w.HoldStick(new Vector2(0, 1)).Seconds(left + 0.1f);
+        double after = (w.Audio.StepTimes().Skip(walked).Cast<double?>().FirstOrDefault() ?? double.NaN) - resumed;
+        Assert.True(w.Audio.CountSteps() == walked + 1 && left > 0.1f && after > left - 1e-4 && after < left + 2 * frame + 1e-4,
+            $"{frame} s frames: the first step after a stop came {after:0.000} s after walking on, with {left:0.000} s left on the timer");
         w.PressJump().ReleaseJump().Seconds(0.2f);
         int airborne = w.Audio.CountSteps();
         w.Seconds(0.8f);
         Assert.True(w.Controller.floor || w.Audio.CountSteps() == airborne, "a step played in the air");
     }
 
-    [Fact]
-    public void ZaderzButtonLocksTheJumpButtonForTimeJumpButton()
+    [Theory]
+    [MemberData(nameof(PlayerWorld.FrameLengths), MemberType = typeof(PlayerWorld))]
+    public void ZaderzButtonLocksTheJumpButtonForTimeJumpButton(float frame)
     {
-        using var w = new PlayerWorld();
+        using var w = new PlayerWorld(frame: frame);
         var button = w.JumpButton.Get<Engine.UI.Button>()!;
         w.Settle();
         w.Controller.ZaderzButton();

@@ -10,29 +10,46 @@ using Game.Player;
 
 namespace Game.Tests.Player;
 
-/// <summary>Records every sound that starts, by clip name, so tests can count steps, jumps and landings.</summary>
+/// <summary>Records every sound that starts, by clip name and scaled time, so tests can count and time steps, jumps and landings.</summary>
 public sealed class RecordingAudio : AudioModule
 {
     public List<string> Started { get; } = new();
 
+    /// <summary>Scaled seconds of the frame in which each of <see cref="Started"/> began.</summary>
+    public List<double> StartTimes { get; } = new();
+
     public int Count(string clipName) => Started.Count(n => n == clipName);
 
-    public int CountSteps() => Started.Count(n => n.StartsWith("step", StringComparison.Ordinal));
+    public int CountSteps() => Started.Count(IsStep);
 
-    protected override void StartVoice(AudioSource source, AudioVoice voice) => Started.Add(voice.Clip.Name);
+    /// <summary>When each step sound started, seconds of scaled time.</summary>
+    public List<double> StepTimes() => Started.Select((n, i) => (n, i)).Where(e => IsStep(e.n)).Select(e => StartTimes[e.i]).ToList();
+
+    private static bool IsStep(string clipName) => clipName.StartsWith("step", StringComparison.Ordinal);
+
+    protected override void StartVoice(AudioSource source, AudioVoice voice)
+    {
+        Started.Add(voice.Clip.Name);
+        StartTimes.Add(Runtime.Time.TotalTime);
+    }
 }
 
 /// <summary>
 /// A headless world over the game's real content with physics: a ground slab and the player copied
 /// from its template, driven through its own HUD (stick, touch field, jump and sit buttons) by
-/// scripted fingers. One frame is one fixed step of 0.02 s.
+/// scripted fingers. Frames last <see cref="Dt"/> (one fixed step) unless a test asks for another
+/// length: at 1/60 s some frames hold a fixed step and some none, as on a desktop screen.
 /// </summary>
 public sealed class PlayerWorld : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public PlayerWorld(Vector3? start = null, Action<PlayerWorld>? beforePlayer = null)
+    /// <summary>Frame lengths the player's timed rules are run at: one step a frame, and a 60 Hz screen.</summary>
+    public static TheoryData<float> FrameLengths => new() { Dt, 1f / 60f };
+
+    public PlayerWorld(Vector3? start = null, Action<PlayerWorld>? beforePlayer = null, float frame = Dt)
     {
+        Frame = frame;
         PointerLook.Current = null;
         var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("The game's content folder was not found.");
         Audio = new RecordingAudio();
@@ -48,6 +65,9 @@ public sealed class PlayerWorld : IDisposable
         SitButton = Find("HUD/SitButton");
         Frames(1);
     }
+
+    /// <summary>Length of one frame, seconds.</summary>
+    public float Frame { get; }
 
     public Runtime Runtime { get; }
     public RecordingAudio Audio { get; }
@@ -80,11 +100,11 @@ public sealed class PlayerWorld : IDisposable
 
     public PlayerWorld Frames(int n)
     {
-        Runtime.Advance(n, Dt);
+        Runtime.Advance(n, Frame);
         return this;
     }
 
-    public PlayerWorld Seconds(float s) => Frames((int)MathF.Round(s / Dt));
+    public PlayerWorld Seconds(float s) => Frames((int)MathF.Round(s / Frame));
 
     /// <summary>Lets the player drop onto the ground and the first landing settle.</summary>
     public PlayerWorld Settle() => Seconds(0.5f);
@@ -132,7 +152,7 @@ public sealed class PlayerWorld : IDisposable
     public float PeakOver(float seconds)
     {
         float peak = Height;
-        for (int i = 0; i < (int)(seconds / Dt); i++)
+        for (int i = 0; i < (int)(seconds / Frame); i++)
         {
             Frames(1);
             peak = MathF.Max(peak, Height);

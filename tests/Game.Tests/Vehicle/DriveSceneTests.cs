@@ -114,4 +114,78 @@ public class DriveSceneTests
             Assert.Equal(1, cam.ViewIndex);
         }
     }
+
+    [Fact]
+    public void The_switch_gives_active_control_to_one_buggy_at_a_time_and_the_camera_widens_with_speed()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            sw.SwitchVehicle();
+            Assert.True(sw.vehicles[0].activeControl && !sw.vehicles[1].activeControl);
+            sw.SwitchVehicle();
+            Assert.True(!sw.vehicles[0].activeControl && sw.vehicles[1].activeControl);
+            Assert.True(sw.vehicles[1].Owner.FindBelow<Game.Player.PlayerAnimation>() != null, "the driver sits in the driven buggy");
+            Assert.Null(sw.vehicles[0].Owner.FindBelow<Game.Player.PlayerAnimation>());
+            var cam = g.Object("VehicleCamera").Get<VehicleCamera>()!;
+            Assert.Same(sw.vehicles[1], cam.target);
+            g.Frames(2);
+            var view = sw.vehicles[1].carSetting.cameraSwitchView[0];
+            Assert.True(Vector3.Distance(cam.Transform.Position, view.Position) < 0.5f, "the camera starts at the first viewpoint");
+            Assert.Equal(cam.restFieldOfView, cam.FieldOfView(0f));
+            Assert.True(cam.FieldOfView(100f) > cam.FieldOfView(50f) && cam.FieldOfView(10000f) == cam.maxFieldOfView);
+            sw.GetOut();
+            Assert.True(sw.vehicles.All(v => !v.activeControl));
+        }
+    }
+
+    [Fact]
+    public void The_gear_buttons_show_only_with_the_manual_gearbox_and_step_through_neutral()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            var buggy = sw.vehicles[0];
+            buggy.carSetting.automaticGear = false;
+            buggy.NeutralGear = true;
+            GetInAtTheDoor(g);
+            g.Frames(2);
+            Assert.True(g.Object("DriveHud/GearButtons").IsActive);
+            Assert.Equal("N", g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
+            g.Runtime.Ui().Driver.Click(g.Object("DriveHud/GearButtons/GearUp"));
+            g.Frames(2);
+            Assert.True(buggy.currentGear == 1 && !buggy.NeutralGear);
+            Assert.Equal("1", g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
+        }
+    }
+}
+
+[Collection(GameCollection.Name)]
+public class DriveScenePadTests
+{
+    [Fact]
+    public void The_gamepad_gets_in_with_north_and_drives_with_the_left_stick_and_south()
+    {
+        using var g = new GameWorld();
+        g.Load("drivetest").Frames(30);
+        var sw = g.Runtime.FindFirst<VehicleSwitch>()!;
+        g.Runner.Run("""[{"move": "Player", "to": [-1.9, 0.02, -0.6]}, {"wait": 0.3}]""");
+        var keys = g.Runtime.GetModule<Engine.Input.InputModule>().Scripted;
+        var pad = new Engine.Input.GamepadState { Connected = true };
+        pad.SetHeld(Engine.Input.GamepadButton.North, true);
+        keys.SetGamepad(pad);
+        g.Frames(3);
+        pad.SetHeld(Engine.Input.GamepadButton.North, false);
+        keys.SetGamepad(pad);
+        g.Frames(3);
+        var buggy = sw.Current ?? throw new Xunit.Sdk.XunitException("the pad's north button should get the player in");
+        pad.LeftStick = new Vector2(-1f, 1f);
+        keys.SetGamepad(pad);
+        g.Frames(10);
+        Assert.True(buggy.accelFwd == 1f && buggy.steerAmount == -1f, $"stick: throttle {buggy.accelFwd}, steering {buggy.steerAmount}");
+        pad.SetHeld(Engine.Input.GamepadButton.South, true);
+        keys.SetGamepad(pad);
+        g.Frames(2);
+        Assert.True(buggy.brake, "south holds the handbrake");
+    }
 }
