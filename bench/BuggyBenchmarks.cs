@@ -10,10 +10,10 @@ using Game.Vehicle;
 namespace Bench;
 
 /// <summary>
-/// One buggy from the real template on flat ground, driven in a wide circle (touch input: full throttle,
-/// a little steering) until its four wheel effects exist and it is in a high gear: the drive step on
-/// its own (the buggy's physics-step hook, which also runs its lights, sounds, wheel effects and axle
-/// heights), and one whole headless frame (one fixed step with the physics world, animation, audio).
+/// One buggy from the real template on flat ground, driven in a circle (full throttle and some steering)
+/// until its four wheel effects exist and it is in a high gear: the drive step on its own (the buggy's
+/// physics-step hook, which also runs its lights, sounds, wheel effects and axle heights), and one whole
+/// headless frame (one fixed step with the physics world, animation, audio).
 /// </summary>
 [MemoryDiagnoser]
 public class BuggyBenchmarks
@@ -21,6 +21,10 @@ public class BuggyBenchmarks
     private Runtime runtime = null!;
     private BuggyControl buggy = null!;
     private Behaviour hooks = null!;
+
+    /// <summary>Touch input written by the driving controls, or the simple mode's axes and keys (W and D held).</summary>
+    [Params(ControlMode.touch, ControlMode.simple)]
+    public ControlMode Mode;
 
     [GlobalSetup]
     public void Setup()
@@ -34,8 +38,11 @@ public class BuggyBenchmarks
         buggy = obj.Get<BuggyControl>()!;
         hooks = buggy;
         buggy.activeControl = true;
+        buggy.controlMode = Mode;
         buggy.accelFwd = 1f;
         buggy.steerAmount = 0.3f;
+        var keys = runtime.GetModule<Engine.Input.InputModule>().Scripted;
+        if (Mode == ControlMode.simple) { keys.PressKey("w"); keys.PressKey("d"); }
         runtime.Advance(600, 0.02f);
         for (int i = 0; i < 4; i++)
             if (buggy.WheelEffect(i) == null) throw new InvalidOperationException("every wheel should have its effect by now");

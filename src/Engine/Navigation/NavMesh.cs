@@ -175,23 +175,52 @@ public sealed partial class NavMesh
         return new Vector3(x, SpanY[span], z);
     }
 
-    /// <summary>True when a walker on <paramref name="span"/> at <paramref name="from"/> can go straight to <paramref name="to"/> without leaving the mesh.</summary>
+    /// <summary>
+    /// True when a walker on <paramref name="span"/> at <paramref name="from"/> can go straight to
+    /// <paramref name="to"/> without leaving the mesh: the cells the segment crosses are visited in
+    /// order and each crossing must follow a link (a crossing exactly through a cell corner needs the
+    /// diagonal link, which exists only where both straight ones do).
+    /// </summary>
     internal bool IsClear(int span, Vector3 from, Vector3 to)
     {
-        var delta = new Vector2(to.X - from.X, to.Z - from.Z);
-        int steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / (CellSize * 0.25f)));
-        var step = delta / steps;
-        float x = from.X, z = from.Z;
-        for (int i = 0; i < steps; i++)
+        float c = CellSize;
+        float x0 = (from.X - OriginX) / c, z0 = (from.Z - OriginZ) / c;
+        float x1 = (to.X - OriginX) / c, z1 = (to.Z - OriginZ) / c;
+        int cell = SpanCell[span];
+        int cx = CellX(cell), cz = CellZ(cell);
+        int ex = (int)MathF.Floor(x1), ez = (int)MathF.Floor(z1);
+        float dx = x1 - x0, dz = z1 - z0;
+        int sx = dx > 0f ? 1 : dx < 0f ? -1 : 0, sz = dz > 0f ? 1 : dz < 0f ? -1 : 0;
+        float nextX = sx != 0 ? ((sx > 0 ? cx + 1 : cx) - x0) / dx : float.PositiveInfinity;
+        float nextZ = sz != 0 ? ((sz > 0 ? cz + 1 : cz) - z0) / dz : float.PositiveInfinity;
+        float stepX = sx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float stepZ = sz != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        int guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
+        while ((cx != ex || cz != ez) && guard-- > 0)
         {
-            if (TryStep(ref span, ref x, ref z, step.X, step.Y)) continue;
-            // Through a cell's corner: either way round will do.
-            float sx = x, sz = z;
-            int s0 = span;
-            if (TryStep(ref span, ref x, ref z, step.X, 0f) && TryStep(ref span, ref x, ref z, 0f, step.Y)) continue;
-            x = sx; z = sz; span = s0;
-            if (TryStep(ref span, ref x, ref z, 0f, step.Y) && TryStep(ref span, ref x, ref z, step.X, 0f)) continue;
-            return false;
+            float t = MathF.Min(nextX, nextZ);
+            if (t > 1f) break;
+            int dir;
+            if (MathF.Abs(nextX - nextZ) < 1e-5f)
+            {
+                dir = sx > 0 ? (sz > 0 ? 4 : 7) : (sz > 0 ? 5 : 6);
+                cx += sx; cz += sz;
+                nextX += stepX; nextZ += stepZ;
+            }
+            else if (nextX < nextZ)
+            {
+                dir = sx > 0 ? 0 : 2;
+                cx += sx;
+                nextX += stepX;
+            }
+            else
+            {
+                dir = sz > 0 ? 1 : 3;
+                cz += sz;
+                nextZ += stepZ;
+            }
+            span = Link(span, dir);
+            if (span < 0) return false;
         }
         return true;
     }

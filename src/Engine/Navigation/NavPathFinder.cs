@@ -80,6 +80,7 @@ public sealed class NavPathFinder
         int portals = Corridor(reached);
         Funnel(start, goal, portals, corners);
         Straighten(corners);
+        Tighten(corners);
         return status;
     }
 
@@ -260,6 +261,49 @@ public sealed class NavPathFinder
                 corners.RemoveAt(i + 1);
             else i++;
         }
+    }
+
+    /// <summary>Halvings in each search that slides a turn along one of its legs.</summary>
+    private const int TightenSteps = 5;
+
+    /// <summary>
+    /// Slides each turn along its outgoing leg as far as the leg before it can still reach it in a
+    /// straight line, then back along its incoming leg as far as the next leg allows, and drops the
+    /// turns that became skippable. Each slide only shortens the path and keeps both legs on the mesh
+    /// (the unchanged leg is part of one already checked). The funnel's turns lie on its corridor's
+    /// portal ends; where rectangles meet at narrow edges those ends can stand well away from the
+    /// obstacle that the path really turns round, and the slides pull them onto it.
+    /// </summary>
+    private void Tighten(List<Vector3> corners)
+    {
+        bool moved = false;
+        for (int k = 1; k + 1 < corners.Count; k++)
+        {
+            moved |= Slide(corners, k, towardsNext: true);
+            moved |= Slide(corners, k, towardsNext: false);
+        }
+        if (moved) Straighten(corners);
+    }
+
+    /// <summary>Moves turn <paramref name="k"/> along one of its legs by bisection; true when it moved.</summary>
+    private bool Slide(List<Vector3> corners, int k, bool towardsNext)
+    {
+        var c = corners[k];
+        var anchor = towardsNext ? corners[k - 1] : corners[k + 1];
+        var along = towardsNext ? corners[k + 1] : corners[k - 1];
+        if (!mesh.FindNearest(anchor, mesh.CellSize, out int anchorSpan, out _)) return false;
+        float good = 0f, bad = 1f;
+        for (int i = 0; i < TightenSteps; i++)
+        {
+            float t = (good + bad) * 0.5f;
+            if (mesh.IsClear(anchorSpan, anchor, Vector3.Lerp(c, along, t))) good = t;
+            else bad = t;
+        }
+        if (good <= 0f) return false;
+        var at = Vector3.Lerp(c, along, good);
+        at.Y = mesh.HeightAt(at.X, at.Z, c.Y);
+        corners[k] = at;
+        return true;
     }
 
     private float AddCorner(List<Vector3> corners, Vector2 at, float nearY)

@@ -1,15 +1,30 @@
 using Engine.Core;
 using Game.Levels;
+using Game.Localization;
 using Game.State;
 
 namespace Game.Menus;
 
 /// <summary>
 /// The main menu's Play: starts the chapter after the furthest one finished ("LevelComplete"), the
-/// first chapter on a fresh store, and never past the last chapter of the chapter select.
+/// first chapter on a fresh store, and never past the last chapter of the chapter select. Once a
+/// chapter is finished its button reads "Continue".
 /// </summary>
 public sealed class ContinueGame : Behaviour
 {
+    /// <summary>Text id of the button once there is progress.</summary>
+    public const string ContinueTextId = "common.continue";
+
+    /// <summary>The localized caption of the Play button; may be unset.</summary>
+    public LocalizedText? caption;
+
+    protected override void FirstFrame()
+    {
+        if (caption == null || Runtime.Prefs.GetInt(PrefKeys.LevelComplete, 0) <= 0) return;
+        caption.textID = ContinueTextId;
+        caption.ResetText();
+    }
+
     /// <summary>Build index of the first chapter.</summary>
     public const int FirstChapter = 1;
 

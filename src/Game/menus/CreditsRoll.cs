@@ -4,8 +4,8 @@ using Engine.UI;
 namespace Game.Menus;
 
 /// <summary>
-/// Scrolls the credits list up through its window at a steady speed, on unscaled time, and starts
-/// again from below once the whole list has passed.
+/// Scrolls the credits list up through its window at a steady speed, on unscaled time, from where the
+/// scene places it, and starts again from below once the whole list has passed.
 /// </summary>
 public sealed class CreditsRoll : Behaviour
 {
@@ -15,13 +15,11 @@ public sealed class CreditsRoll : Behaviour
     /// <summary>Reference pixels a second.</summary>
     public float speed = 40f;
 
-    /// <summary>Offset where the list starts (below the window) and where it starts again.</summary>
+    /// <summary>Offset where the list starts again (below the window).</summary>
     public float startY = -720f;
 
     /// <summary>Offset after which the list starts again (above the window).</summary>
     public float endY = 1400f;
-
-    protected override void FirstFrame() => list.offset = list.offset with { Y = startY };
 
     protected override void Frame()
     {

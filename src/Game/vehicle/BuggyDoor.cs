@@ -28,7 +28,7 @@ public sealed class BuggyDoor : Behaviour
         get
         {
             var p = Transform.ToWorld(exitOffset);
-            // Upright beside the buggy whatever the buggy's tilt.
+            // Never below the buggy's wheels, even when the buggy lies on its side.
             return new Vector3(p.X, MathF.Max(p.Y, buggy != null ? buggy.Transform.Position.Y - 0.4f : p.Y), p.Z);
         }
     }

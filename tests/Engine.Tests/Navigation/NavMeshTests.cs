@@ -70,6 +70,29 @@ public class NavMeshTests
         AssertStaysOnMesh(nav.Mesh, corners);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float> Detours => new()
+    {
+        // The wall spans x -6..6 at z -0.5..0.5; the mesh keeps 0.4 m off it, so the taut way round
+        // its west end turns at (-6.4, -0.9) and (-6.4, 0.9).
+        { "round the west end, straight across", new Vector3(-2, 0, -5), new Vector3(-2, 0, 5), 2f * MathF.Sqrt(4.4f * 4.4f + 4.1f * 4.1f) + 1.8f },
+        { "round the west end, slanting", new Vector3(-8, 0, -6), new Vector3(2, 0, 4), MathF.Sqrt(1.6f * 1.6f + 5.1f * 5.1f) + 1.8f + MathF.Sqrt(8.4f * 8.4f + 3.1f * 3.1f) },
+        { "round the east end from far off", new Vector3(9, 0, -8), new Vector3(3, 0, 8), MathF.Sqrt(2.6f * 2.6f + 7.1f * 7.1f) + 1.8f + MathF.Sqrt(3.4f * 3.4f + 7.1f * 7.1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Detours))]
+    public void A_path_round_an_obstacle_is_within_a_few_percent_of_the_taut_way(string name, Vector3 from, Vector3 to, float taut)
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(24f, 24f);
+        w.Block(Vector3.Zero, new Vector3(12f, 2f, 1f), name: "Wall");
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, Nav(w).FindPath(from, to, corners));
+        float length = Length(corners);
+        Assert.True(length >= taut - 0.35f && length <= taut * 1.04f, $"{name}: {length:F2} m against {taut:F2} m: {string.Join(" ", corners)}");
+        AssertStaysOnMesh(Nav(w).Mesh, corners);
+    }
+
     [Fact]
     public void A_straight_path_in_the_open_has_no_turns()
     {

@@ -90,12 +90,40 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
     }
 
+    // The player walks on the stick (physics, and step sounds drawing from the random source), jumps,
+    // and walks into an exit whose draw decides whether an interstitial holds the next scene: the seed
+    // and the scenario fix the end state, and a run that drew otherwise ends elsewhere.
     [Fact]
-    public void TheSameScenarioTwiceGivesTheSameEndState()
+    public void TheSameSeedAndScenarioGiveTheSameEndStateAndTheSeedDecidesTheExitsDraw()
     {
-        string script = Path.Combine(folder, "walk.json");
-        File.WriteAllText(script, """[{"wait": 0.5}, {"frames": 10}, {"wait": 0.3}]""");
-        string First() { var (_, d) = RunHeadless("--scene", "0", "--script", script, "--seed", "7"); using (d) return d.RootElement.GetRawText(); }
-        Assert.Equal(First(), First());
+        string scene = Path.Combine(folder, "exit walk.json");
+        File.WriteAllText(scene, """
+        [
+          {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "size": [40, 1, 40]}]},
+          {"template": "Player", "id": "player", "position": [0, 0.05, 0]},
+          {"name": "Level flow", "components": [{"type": "levelController"}, {"type": "AddPokaz"}]},
+          {"name": "Exit", "position": [0, 1, 5], "components": [{"type": "BoxCollider", "trigger": true, "size": [6, 2, 1]}, {"type": "NextLevel"}]}
+        ]
+        """);
+        string script = Path.Combine(folder, "exit walk script.json");
+        File.WriteAllText(script, """
+        [{"wait": 0.5}, {"stick": "Player/HUD/Stick", "offset": [0.3, 1]}, {"wait": 0.6},
+         {"press": "Player/HUD/JumpButton"}, {"release": "Player/HUD/JumpButton"}, {"wait": 1.0},
+         {"stick": "Player/HUD/Stick", "release": true}, {"wait": 1.5}]
+        """);
+        int run = 0;
+        string EndState(int seed)
+        {
+            var (_, d) = RunHeadless("--scene", scene, "--script", script, "--seed", seed.ToString(), "--prefs", Path.Combine(folder, $"prefs{run++}.json"));
+            using (d) return d.RootElement.GetRawText();
+        }
+
+        var ends = Enumerable.Range(1, 6).Select(seed => (seed, first: EndState(seed), again: EndState(seed))).ToList();
+
+        foreach (var (seed, first, again) in ends) Assert.True(first == again, $"seed {seed}: two runs ended apart");
+        Assert.DoesNotContain("\"Error\"", ends[0].first);
+        // Both draws occur among the seeds: an exit held by its ad, and one that went on to the next scene.
+        var scenes = ends.Select(e => JsonDocument.Parse(e.first).RootElement.GetProperty("scene").GetString()).Distinct().ToList();
+        Assert.True(scenes.Count == 2, $"the six seeds ended in [{string.Join(", ", scenes)}]");
     }
 }

@@ -72,4 +72,16 @@ public class CombatSceneTests
         Assert.False(g.Object("HealthHUD").IsActive);
         Assert.Empty(g.Errors);
     }
+
+    [Fact]
+    public void A_path_across_the_scene_turns_right_at_the_long_walls_end_not_wide_of_it()
+    {
+        using var g = new GameWorld();
+        g.Load("combattest").Frames(1);
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, g.Runtime.Navigation().FindPath(new Vector3(-22, 0, -22), new Vector3(2.9f, 0, 0.8f), corners));
+        // The long wall ends at x = -13 (z -7.4 to -6.6); the mesh keeps 0.4 m off it.
+        var turn = corners[1];
+        Assert.True(Vector2.Distance(new Vector2(turn.X, turn.Z), new Vector2(-13.4f, -6.6f)) < 1f, $"turns at {turn}: {string.Join(" ", corners)}");
+    }
 }

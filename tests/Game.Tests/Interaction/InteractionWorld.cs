@@ -25,7 +25,7 @@ internal sealed class InteractionWorld : IDisposable
     /// <summary>An object with <paramref name="tag"/> and a small box collider, to send into trigger volumes.</summary>
     public Collider Tagged(string tag, string? name = null)
     {
-        var o = Object(name ?? (tag.Length == 0 ? "Untagged" : tag));
+        var o = Object(name ?? (tag.Length == 0 ? "NoTag" : tag));
         o.Tag = tag;
         return o.Add<BoxCollider>();
     }

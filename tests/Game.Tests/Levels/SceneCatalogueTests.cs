@@ -27,7 +27,11 @@ public sealed class SceneCatalogueTests
         foreach (string name in SceneCatalogue.Names)
             Assert.True(list.Count(n => n == name) == 1, $"'{name}' is in the build list {list.Count(n => n == name)} times");
         Assert.True(list.Distinct().Count() == list.Count, "a scene name is listed twice, so its build index is ambiguous");
-        Assert.InRange(SceneCatalogue.EndingThreeOrMore, 0, list.Count - 1);
+        // The two endings the mission score chooses between sit at build indices 13 and 14.
+        Assert.True((SceneCatalogue.EndingBelowThree, SceneCatalogue.EndingThreeOrMore) == (13, 14),
+            $"the endings are at build indices {SceneCatalogue.EndingBelowThree} and {SceneCatalogue.EndingThreeOrMore}");
+        Assert.True(list.Count > 14 && (list[13], list[14]) == ("ending", "good ending"),
+            $"build indices 13 and 14 hold [{string.Join(", ", list.Skip(13).Take(2))}], not the two ending scenes");
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class LangControllerTests : IDisposable
 
     [Theory]
     [InlineData("greeting", "Привет")]
-    [InlineData("blank", "blank" + ErrorSuffix)]
+    [InlineData("blank", "blank error localization")]
     [InlineData("missing.id", "")]
     public void LabelShowsTheTextTheIdWithTheSuffixForAnEmptyValueOrNothingForAMissingId(string textID, string shown)
     {
@@ -97,7 +97,7 @@ public sealed class LangControllerTests : IDisposable
         var controller = LangFixture.StartController(content.Runtime("ru"));
         controller.currLang = (Language)7;
 
-        Assert.Equal("greeting" + ErrorSuffix, controller.GetText("greeting"));
+        Assert.Equal("greeting error localization", controller.GetText("greeting"));
     }
 
     [Fact]
@@ -308,7 +308,7 @@ public sealed class LangControllerTests : IDisposable
         var runtime = content.Runtime("pt");
         var controller = LangFixture.StartController(runtime);
 
-        Assert.Equal("greeting" + ErrorSuffix, controller.GetText("greeting"));
+        Assert.Equal("greeting error localization", controller.GetText("greeting"));
         Assert.True(runtime.Log.Contains("Text/Por", LogLevel.Error));
         controller.ChangeLangENG();
         Assert.Equal("Hello", controller.GetText("greeting"));

@@ -1,4 +1,3 @@
-using System.Xml;
 using Engine.Device;
 using Game.Localization;
 
@@ -6,7 +5,8 @@ namespace Game.Tests.Localization;
 
 public sealed class TextTableTests
 {
-    private const string Suffix = LangController.ErrorSuffix;
+    // The game's own text, literally: an id with a suffix that begins with a space.
+    private const string Suffix = " error localization";
 
     /// <summary>What the controller returns for an id, given the raw result of a table lookup.</summary>
     private static string? Finish(string textID, string? raw) => raw is { Length: 0 } ? textID + Suffix : raw;
@@ -81,9 +81,10 @@ public sealed class TextTableTests
         var log = new Log();
         var table = TextTable.Parse("Text/Broken", xml, log);
 
-        Assert.Throws<XmlException>(() => FullScanLookup.Find(xml, "a"));
-        Assert.False(table.IsReadable, name);
-        Assert.True(log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("Text/Broken")) == 1, $"{name}: {string.Join(" | ", log.Lines)}");
+        // The whole table is refused, even the text read before the fault.
+        Assert.True(!table.IsReadable && table.Ids.Count == 0, $"{name}: the table kept [{string.Join(", ", table.Ids)}]");
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 1 && errors[0].Contains("Text table 'Text/Broken' is not well-formed XML"), $"{name}: {string.Join(" | ", log.Lines)}");
         Assert.True(Finish("a", table.Find("a")) == "a" + Suffix, $"{name}: a broken table shows the id with the suffix");
     }
 

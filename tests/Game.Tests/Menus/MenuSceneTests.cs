@@ -35,6 +35,7 @@ public sealed class MenuSceneTests
     public void Main_menu_buttons_open_their_scenes(string button, int? progress, string scene)
     {
         using var w = Menu(store: p => { if (progress is int k) p.SetInt(PrefKeys.LevelComplete, k); });
+        Assert.Equal(progress > 0 ? "Continue" : "Play", w.Get<Label>("Canvas/Play/Caption").text);
         w.Click(button);
         Assert.True(w.Scene == scene, $"{button} with progress {progress}: scene '{w.Scene}'");
         Assert.Empty(w.Errors);

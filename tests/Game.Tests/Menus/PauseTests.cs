@@ -102,6 +102,18 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Esc_on_the_key_bindings_page_over_the_pause_closes_only_that_page()
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Controls/Keys/Open");
+        w.Key("escape");
+        Assert.False(w.Object($"{Overlay}/Keys").IsActive, "Esc closes the key bindings page");
+        Assert.True(w.Object(Overlay).IsActive, "the settings page stays");
+        AssertFrozen(w, clock, sound, "after closing the key bindings page");
+    }
+
+    [Fact]
     public void The_overlay_Back_button_returns_to_the_panel()
     {
         var (w, _, _) = InChapter();
@@ -134,5 +146,24 @@ public sealed class PauseTests
         w.Frames(2);
         Assert.True(w.Object(Overlay).IsActive, "losing focus while paused leaves the page as it is");
         Assert.Empty(w.Errors);
+    }
+    public static TheoryData<string> ChapterScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SceneCatalogue.Names)
+            if (name is not (SceneCatalogue.Scene0 or SceneCatalogue.Scene1 or SceneCatalogue.Scene1234 or SceneCatalogue.Scene1_1)) data.Add(name);
+        data.Add("ending");
+        data.Add("good ending");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterScenes))]
+    public void Every_chapter_scene_carries_the_pause_panel(string scene)
+    {
+        using var w = new MenuWorld().Load(scene);
+        Assert.NotNull(w.Object("PauseMenu").Get<Pause_Menu>());
+        w.Key("escape");
+        Assert.True(w.Object(Panel).IsActive, $"Esc does not pause '{scene}'");
     }
 }

@@ -59,6 +59,29 @@ public sealed class ControllerJumpTests
         Assert.True(w.Audio.Count("jump") == 0, $"{situation}: the jump sound played");
     }
 
+    public static TheoryData<string, string?, bool, bool> Overheads => new()
+    {
+        { "a solid roof", null, false, true },
+        { "a trigger volume tagged Floor", "Floor", true, true },
+        { "a prompt zone (an untagged trigger)", null, true, false },
+        { "a trigger tagged floor in lower case", "floor", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overheads))]
+    public void OnlyASolidOrAFloorTaggedVolumeOverTheHeadRefusesTheJumpAndItsLeavingFreesIt(string kind, string? tag, bool trigger, bool refuses)
+    {
+        using var w = new PlayerWorld(beforePlayer: world => world.Slab("Overhead", new Vector3(0, 2.1f, 0), new Vector3(3, 0.4f, 3), tag, trigger));
+        w.Settle().PressJump().ReleaseJump();
+        Assert.True((w.Audio.Count("jump") == 0) == refuses, $"{kind}: {w.Audio.Count("jump")} jumps under it");
+
+        // Walk out from under it: the volume's leaving counts only if its arrival did.
+        w.Seconds(1.5f).HoldStick(new Vector2(0, 1)).Seconds(1.5f).ReleaseStick().Seconds(0.5f);
+        int before = w.Audio.Count("jump");
+        w.PressJump().ReleaseJump();
+        Assert.True(w.Audio.Count("jump") == before + 1 && w.Body.Transform.Position.Z > 3f, $"{kind}: no jump at z {w.Body.Transform.Position.Z} out in the open");
+    }
+
     [Fact]
     public void AReleaseOnTheFloorJumpsBeforeTheFirstJumpEvenWhenItsPressWasIgnored()
     {

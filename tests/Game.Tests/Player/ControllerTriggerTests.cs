@@ -5,7 +5,10 @@ using Game.Player;
 
 namespace Game.Tests.Player;
 
-/// <summary>The sensor's counting rules, with contacts delivered by hand.</summary>
+/// <summary>
+/// The sensor's counting rules, with contacts delivered by hand. Which volumes count (solids and
+/// "Floor" triggers) is shown through the player in ControllerJumpTests, with volumes over the head.
+/// </summary>
 public sealed class ControllerTriggerTests : IDisposable
 {
     private readonly WorldBuilder world = new();
@@ -46,24 +49,6 @@ public sealed class ControllerTriggerTests : IDisposable
         Exit(b);
         Assert.Equal(["true", "false"], calls);
         Assert.Equal(0, sensor.CollidersEntered);
-    }
-
-    [Theory]
-    [InlineData(false, "", true)]
-    [InlineData(false, "soldier", true)]
-    [InlineData(true, "Floor", true)]
-    [InlineData(true, "", false)]
-    [InlineData(true, "floor", false)]
-    public void OnlySolidsAndFloorTaggedTriggersCount(bool trigger, string tag, bool counts)
-    {
-        var c = Other("Other", trigger, tag);
-        Enter(c);
-        string which = $"{(trigger ? "trigger" : "solid")} tagged '{tag}'";
-        Assert.True(sensor.CollidersEntered == (counts ? 1 : 0), $"{which}: count {sensor.CollidersEntered} after entry");
-        Assert.True(calls.SequenceEqual(counts ? ["true"] : []), $"{which}: entry calls [{string.Join(", ", calls)}]");
-        Exit(c);
-        Assert.True(sensor.CollidersEntered == 0, $"{which}: count {sensor.CollidersEntered} after exit");
-        Assert.True(calls.SequenceEqual(counts ? ["true", "false"] : []), $"{which}: calls [{string.Join(", ", calls)}]");
     }
 
     [Fact]

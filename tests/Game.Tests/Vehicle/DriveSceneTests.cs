@@ -159,3 +159,33 @@ public class DriveSceneTests
         }
     }
 }
+
+[Collection(GameCollection.Name)]
+public class DriveScenePadTests
+{
+    [Fact]
+    public void The_gamepad_gets_in_with_north_and_drives_with_the_left_stick_and_south()
+    {
+        using var g = new GameWorld();
+        g.Load("drivetest").Frames(30);
+        var sw = g.Runtime.FindFirst<VehicleSwitch>()!;
+        g.Runner.Run("""[{"move": "Player", "to": [-1.9, 0.02, -0.6]}, {"wait": 0.3}]""");
+        var keys = g.Runtime.GetModule<Engine.Input.InputModule>().Scripted;
+        var pad = new Engine.Input.GamepadState { Connected = true };
+        pad.SetHeld(Engine.Input.GamepadButton.North, true);
+        keys.SetGamepad(pad);
+        g.Frames(3);
+        pad.SetHeld(Engine.Input.GamepadButton.North, false);
+        keys.SetGamepad(pad);
+        g.Frames(3);
+        var buggy = sw.Current ?? throw new Xunit.Sdk.XunitException("the pad's north button should get the player in");
+        pad.LeftStick = new Vector2(-1f, 1f);
+        keys.SetGamepad(pad);
+        g.Frames(10);
+        Assert.True(buggy.accelFwd == 1f && buggy.steerAmount == -1f, $"stick: throttle {buggy.accelFwd}, steering {buggy.steerAmount}");
+        pad.SetHeld(Engine.Input.GamepadButton.South, true);
+        keys.SetGamepad(pad);
+        g.Frames(2);
+        Assert.True(buggy.brake, "south holds the handbrake");
+    }
+}
