@@ -9,8 +9,9 @@ namespace Bench;
 /// <summary>
 /// One fixed step of a world of 200 awake boxes resting on a ground with 20 triggers over them,
 /// through our physics layer and through Jitter2 alone on the very same world (their ratio is our
-/// layer's overhead), the same world whose behaviours hear no stays; and one fixed step of a car
-/// body on four wheel colliders. The scenes come from the builders the physics tests use.
+/// layer's overhead), the same world whose behaviours hear no stays, the same world stepped on
+/// Jitter2's worker threads; and one fixed step of a car body on four wheel colliders, each with
+/// one substep (the default) and two. The scenes come from the builders the physics tests use.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -24,12 +25,22 @@ public class PhysicsBenchmarks
     private WorldBuilder car = null!;
     private PhysicsWorld carPhysics = null!;
 
+    /// <summary>Substeps of each fixed step.</summary>
+    [Params(1, 2)]
+    public int Substeps { get; set; } = PhysicsWorld.DefaultSubsteps;
+
     [GlobalSetup]
     public void Setup()
     {
         (boxes, boxPhysics) = BoxesAndTriggers(listenToStays: true);
         (quietBoxes, quietPhysics) = BoxesAndTriggers(listenToStays: false);
         (car, carPhysics) = CarOnWheels();
+        foreach (var p in new[] { boxPhysics, quietPhysics, carPhysics })
+        {
+            p.Substeps = Substeps;
+            p.FixedStep(Step); // the substep count reaches Jitter2 at the next step
+        }
+        boxPhysics.Jitter.SubstepCount = Substeps;
     }
 
     [GlobalCleanup]
@@ -45,6 +56,14 @@ public class PhysicsBenchmarks
 
     [Benchmark(Description = "200 boxes + 20 triggers: our fixed step")]
     public void OurFixedStep() => boxPhysics.FixedStep(Step);
+
+    [Benchmark(Description = "200 boxes + 20 triggers: our fixed step on Jitter2's worker threads")]
+    public void OurFixedStepMultiThreaded()
+    {
+        boxPhysics.MultiThreaded = true;
+        boxPhysics.FixedStep(Step);
+        boxPhysics.MultiThreaded = false;
+    }
 
     [Benchmark(Description = "200 boxes + 20 triggers, nobody hears stays: our fixed step")]
     public void OurFixedStepWithoutStayListeners() => quietPhysics.FixedStep(Step);

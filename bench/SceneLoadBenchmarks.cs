@@ -6,19 +6,26 @@ using Game;
 
 namespace Bench;
 
-/// <summary>A scene load headless, from reading the file to the end of the first frame (the player's walk scene, with its template and sounds).</summary>
+/// <summary>
+/// A scene load headless, from reading the file to the end of the first frame, each call replacing
+/// the scene the last one built: the walk scene (with the player's template and sounds), the largest
+/// chapter scenes, the enemies' scene (its navigation mesh baked) and the buggies' scene.
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SceneLoadBenchmarks
 {
     private Runtime runtime = null!;
-    private int next;
+
+    [Params("walktest", "1", "1.1", "combattest", "drivetest")]
+    public string Scene { get; set; } = "walktest";
 
     [GlobalSetup]
     public void Setup()
     {
         var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
         runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 1 });
-        runtime.Scenes.LoadNow("walktest");
+        if (!runtime.Scenes.LoadNow(Scene)) throw new InvalidOperationException($"scene {Scene} did not load");
         runtime.RunFrame(0.02f);
     }
 
@@ -26,10 +33,9 @@ public class SceneLoadBenchmarks
     public void Cleanup() => runtime.Dispose();
 
     [Benchmark]
-    public void LoadWalkSceneToFirstFrame()
+    public void LoadToFirstFrame()
     {
-        // Alternate between two scenes so every call replaces the scene and builds it again.
-        runtime.Scenes.LoadNow(next++ % 2 == 0 ? "1234" : "walktest");
+        runtime.Scenes.LoadNow(Scene);
         runtime.RunFrame(0.02f);
     }
 }

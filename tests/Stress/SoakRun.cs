@@ -68,7 +68,7 @@ public static class SoakRun
                 long memory = LiveMemory();
                 // Warm-up is the first pass, or the first tenth of a long run: caches and the log's ring of lines fill.
                 if (passes == 1 || clock.Elapsed.TotalMinutes <= minutes / 10) warm = memory;
-                if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) Console.WriteLine($"pass {passes}: {memory / 1024} KiB, log {runtime.Log.Lines.Count} lines, {restarts} restarts");
+                if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) Console.WriteLine($"pass {passes}: {memory / 1024} KiB, log {runtime.Log.Lines.Count} lines, {restarts} restarts, {errors} errors");
                 end = memory;
             }
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -16,6 +17,11 @@ internal static class Binder
 {
     private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
 
+    // Member and operation lookups by type and name, made once a process: every load of a scene asks
+    // for the same few hundred, and a template copied at run time asks again.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MemberInfo?> Members = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> Operations = new();
+
     public static void BindMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         try { SetMember(target, name, value, ctx, loader, scope); }
@@ -27,19 +33,29 @@ internal static class Binder
     private static void SetMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         var type = target.GetType();
+        switch (Members.GetOrAdd((type, name), static k => SettableMember(k.Type, k.Name)))
+        {
+            case FieldInfo field: field.SetValue(target, Read(value, field.FieldType, ctx, loader, scope)); return;
+            case PropertyInfo prop: prop.SetValue(target, Read(value, prop.PropertyType, ctx, loader, scope)); return;
+            default: throw ctx.Fail($"{type.Name} has no public field '{name}'");
+        }
+    }
+
+    /// <summary>The public writable field, else the public settable property, named <paramref name="name"/>; null if neither.</summary>
+    private static MemberInfo? SettableMember(Type type, string name)
+    {
         var field = type.GetField(name, Public);
-        if (field != null && !field.IsInitOnly)
-        {
-            field.SetValue(target, Read(value, field.FieldType, ctx, loader, scope));
-            return;
-        }
+        if (field != null && !field.IsInitOnly) return field;
         var prop = type.GetProperty(name, Public);
-        if (prop != null && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
-        {
-            prop.SetValue(target, Read(value, prop.PropertyType, ctx, loader, scope));
-            return;
-        }
-        throw ctx.Fail($"{type.Name} has no public field '{name}'");
+        if (prop != null && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0) return prop;
+        return null;
+    }
+
+    /// <summary>Public non-generic methods named <paramref name="name"/>, and the setter of a writable property of that name.</summary>
+    private static MethodInfo[] OperationsNamed(Type type, string name)
+    {
+        var setter = type.GetProperty(name, Public)?.SetMethod;
+        return type.GetMethods(Public).Where(m => (m.Name == name || m == setter) && !m.IsGenericMethod).ToArray();
     }
 
     public static object? Read(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
@@ -247,9 +263,8 @@ internal static class Binder
         if (args.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Array)) throw At(at, ".args").Fail("args must be a list");
         int given = args.ValueKind == JsonValueKind.Array ? args.GetArrayLength() : -1;
         // A writable property binds by its own name, so {"method": "IsActive", "args": [false]} hides an object.
-        var setter = target.GetType().GetProperty(name, Public)?.SetMethod;
-        var candidates = target.GetType().GetMethods(Public).Where(m => (m.Name == name || m == setter) && !m.IsGenericMethod).ToList();
-        if (candidates.Count == 0) throw At(at, ".method").Fail($"{target.GetType().Name} has no public operation '{name}'");
+        var candidates = Operations.GetOrAdd((target.GetType(), name), static k => OperationsNamed(k.Type, k.Name));
+        if (candidates.Length == 0) throw At(at, ".method").Fail($"{target.GetType().Name} has no public operation '{name}'");
 
         if (given >= 0)
         {

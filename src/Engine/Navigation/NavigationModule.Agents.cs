@@ -8,6 +8,11 @@ public sealed partial class NavigationModule
     private readonly List<NavAgent> agents = new();
     private Vector3[] pushes = new Vector3[16];
 
+    // The grid KeepApart sorts agents into, reused from frame to frame.
+    private Vector3[] positions = new Vector3[16];
+    private int[] cellX = new int[16], cellZ = new int[16], sortedAgents = new int[16];
+    private int[] bucketStart = new int[33], bucketFill = new int[33];
+
     /// <summary>Live agents, in the order they went live.</summary>
     public IReadOnlyList<NavAgent> Agents => agents;
 
@@ -111,29 +116,84 @@ public sealed partial class NavigationModule
         t.Rotation = angle <= most ? target : Quaternion.Slerp(t.Rotation, target, most / angle);
     }
 
-    /// <summary>Works out, for each agent, half of every overlap with another agent as a push away from it.</summary>
+    /// <summary>
+    /// Works out, for each agent, half of every overlap with another agent as a push away from it.
+    /// Agents are sorted into a grid of cells as wide as the widest pair's reach, so each one is only
+    /// tested against those in its own and the eight cells round it: the cost grows with the number
+    /// of agents, not with its square.
+    /// </summary>
     private void KeepApart()
     {
         int n = agents.Count;
-        for (int i = 0; i < n; i++) pushes[i] = Vector3.Zero;
+        EnsureGrid(n);
+        float widest = 0f;
         for (int i = 0; i < n; i++)
         {
-            var pi = agents[i].Transform.Position;
-            for (int j = i + 1; j < n; j++)
-            {
-                var d = pi - agents[j].Transform.Position;
-                d.Y = 0f;
-                float reach = agents[i].radius + agents[j].radius;
-                float distSq = d.LengthSquared();
-                if (distSq >= reach * reach) continue;
-                float dist = MathF.Sqrt(distSq);
-                // Agents on the very same spot part along x, each its own way.
-                var away = dist > 1e-4f ? d / dist : Vector3.UnitX;
-                var push = away * ((reach - dist) * 0.5f);
-                pushes[i] += push;
-                pushes[j] -= push;
-            }
+            pushes[i] = Vector3.Zero;
+            positions[i] = agents[i].Transform.Position;
+            widest = MathF.Max(widest, agents[i].radius);
         }
+        float cell = MathF.Max(2f * widest, 0.01f);
+        FillGrid(n, cell);
+        for (int i = 0; i < n; i++)
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    PushApartInCell(i, cellX[i] + dx, cellZ[i] + dz);
+    }
+
+    /// <summary>Pushes agent <paramref name="i"/> and every later agent of cell (<paramref name="cx"/>, <paramref name="cz"/>) apart where they overlap.</summary>
+    private void PushApartInCell(int i, int cx, int cz)
+    {
+        int bucket = Bucket(cx, cz);
+        var pi = positions[i];
+        float ri = agents[i].radius;
+        for (int k = bucketStart[bucket]; k < bucketStart[bucket + 1]; k++)
+        {
+            int j = sortedAgents[k];
+            // A bucket may hold other cells too: each pair is met once, from the lower index, in j's own cell.
+            if (j <= i || cellX[j] != cx || cellZ[j] != cz) continue;
+            var d = pi - positions[j];
+            d.Y = 0f;
+            float reach = ri + agents[j].radius;
+            float distSq = d.LengthSquared();
+            if (distSq >= reach * reach) continue;
+            float dist = MathF.Sqrt(distSq);
+            // Agents on the very same spot part along x, each its own way.
+            var away = dist > 1e-4f ? d / dist : Vector3.UnitX;
+            var push = away * ((reach - dist) * 0.5f);
+            pushes[i] += push;
+            pushes[j] -= push;
+        }
+    }
+
+    /// <summary>Sorts the agents by bucket (a counting sort into <see cref="sortedAgents"/>).</summary>
+    private void FillGrid(int n, float cell)
+    {
+        Array.Clear(bucketStart);
+        for (int i = 0; i < n; i++)
+        {
+            cellX[i] = (int)MathF.Floor(positions[i].X / cell);
+            cellZ[i] = (int)MathF.Floor(positions[i].Z / cell);
+            bucketStart[Bucket(cellX[i], cellZ[i]) + 1]++;
+        }
+        for (int b = 1; b < bucketStart.Length; b++) bucketStart[b] += bucketStart[b - 1];
+        Array.Copy(bucketStart, bucketFill, bucketStart.Length);
+        for (int i = 0; i < n; i++) sortedAgents[bucketFill[Bucket(cellX[i], cellZ[i])]++] = i;
+    }
+
+    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)(bucketStart.Length - 2));
+
+    /// <summary>Grows the grid's arrays to hold <paramref name="n"/> agents (twice as many buckets, a power of two); no work while the count stays.</summary>
+    private void EnsureGrid(int n)
+    {
+        if (positions.Length >= n && bucketStart.Length - 1 >= 2 * n) return;
+        int size = Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * n)));
+        positions = new Vector3[size];
+        cellX = new int[size];
+        cellZ = new int[size];
+        sortedAgents = new int[size];
+        bucketStart = new int[2 * size + 1];
+        bucketFill = new int[2 * size + 1];
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)

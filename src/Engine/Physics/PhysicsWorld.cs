@@ -8,13 +8,22 @@ namespace Engine.Physics;
 /// <summary>
 /// The physics of one runtime, on a Jitter2 world. Each fixed step, after behaviours' <c>PhysicsStep</c>
 /// hooks: hand moves of objects are copied to their bodies, wheels push their bodies, the world
-/// steps (single-threaded, in substeps of at most <see cref="LongestSubstepSeconds"/>), bodies move
-/// their objects, then trigger and collision hooks run. Main thread only.
+/// steps (in <see cref="Substeps"/> substeps, on worker threads only when <see cref="MultiThreaded"/>),
+/// bodies move their objects, then trigger and collision hooks run. Main thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : RuntimeModule
 {
-    /// <summary>Longest substep the world takes inside one fixed step, seconds.</summary>
-    public const float LongestSubstepSeconds = 0.01f;
+    /// <summary>
+    /// Substeps a fixed step takes unless the scene says otherwise. One holds stacks five boxes high,
+    /// the buggy at rest and the player on steps and slopes at the 0.02 s fixed step, at half the cost of two.
+    /// </summary>
+    public const int DefaultSubsteps = 1;
+
+    /// <summary>Most substeps a fixed step may take.</summary>
+    public const int MaxSubsteps = 16;
+
+    /// <summary>Longest substep the world takes, seconds: a longer fixed step takes more substeps than <see cref="Substeps"/>.</summary>
+    public const float LongestSubstepSeconds = 0.02f;
 
     private readonly World world = new();
     private readonly List<RigidBody> bodies = new();
@@ -23,6 +32,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
     private readonly List<WheelCollider> wheels = new();
     private int nextSerial;
     private float dampingStep = -1f;
+    private int substeps = DefaultSubsteps;
+    private int substepsApplied = -1;
 
     public PhysicsWorld()
     {
@@ -48,6 +59,29 @@ public sealed partial class PhysicsWorld : RuntimeModule
         set => world.AllowDeactivation = value;
     }
 
+    /// <summary>
+    /// Substeps of each fixed step, 1 to <see cref="MaxSubsteps"/>: more is stiffer stacking and contact at a
+    /// proportional cost. A scene load sets it from the scene's "substeps" setting, else <see cref="DefaultSubsteps"/>.
+    /// Acts from the next step.
+    /// </summary>
+    public int Substeps
+    {
+        get => substeps;
+        set
+        {
+            if (value < 1 || value > MaxSubsteps)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Substeps must be 1 to {MaxSubsteps}; scenes that need stiffer contact ask for 2 or 3.");
+            substeps = value;
+        }
+    }
+
+    /// <summary>
+    /// Whether the world steps on Jitter2's worker threads. Off by default: on our scenes one thread is
+    /// faster (bench/ measures both). Contact events still reach hooks on the main thread, after the step.
+    /// Acts from the next step.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -64,7 +98,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         PullHandMoves();
         NotePosesBeforeStep();
         StepWheels(stepSeconds);
-        world.Step(stepSeconds, false);
+        world.Step(stepSeconds, MultiThreaded);
         PushPoses();
         NotePosesAfterStep();
         ReportContacts();
@@ -76,10 +110,23 @@ public sealed partial class PhysicsWorld : RuntimeModule
 
     private void PrepareStep(float stepSeconds)
     {
+        if (stepSeconds == dampingStep && substeps == substepsApplied) return;
+        substepsApplied = substeps;
+        world.SubstepCount = Math.Max(substeps, (int)MathF.Ceiling(stepSeconds / LongestSubstepSeconds - 1e-4f));
         if (stepSeconds == dampingStep) return;
         dampingStep = stepSeconds;
-        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(stepSeconds / LongestSubstepSeconds - 1e-4f));
         foreach (var b in bodies) ApplyDamping(b);
+    }
+
+    protected internal override void SceneLoaded(Scene scene) => Substeps = ReadSubsteps(scene, Runtime.Log);
+
+    /// <summary>The scene's "substeps" setting, or the default when it has none or a bad one (logged).</summary>
+    private static int ReadSubsteps(Scene scene, Engine.Device.Log log)
+    {
+        if (!scene.Settings.TryGetValue("substeps", out var v)) return DefaultSubsteps;
+        if (v.ValueKind == System.Text.Json.JsonValueKind.Number && v.TryGetInt32(out int n) && n >= 1 && n <= MaxSubsteps) return n;
+        log.Error($"Scene '{scene.Name}': settings.substeps must be a whole number from 1 to {MaxSubsteps}; using {DefaultSubsteps}.");
+        return DefaultSubsteps;
     }
 
     // ---- bodies ----

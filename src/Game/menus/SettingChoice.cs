@@ -12,7 +12,7 @@ public enum SettingKind { Quality, FrameRate, DetailBias, Resolution, Language, 
 /// <summary>
 /// Marks which button of a row of choices on the settings page is the current setting: the mark of
 /// the button whose value equals the setting is shown, the others hidden. It reads the setting every
-/// frame, so a change made anywhere shows at once. The buttons of the Part's settings call the menu
+/// frame, so a change made anywhere shows at once. The buttons of the graphics settings call the menu
 /// actions; those of our own settings (full screen, and whole-number settings stored under
 /// <see cref="key"/>) call <see cref="Choose"/>, which stores the choice at once.
 /// </summary>

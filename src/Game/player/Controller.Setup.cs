@@ -62,6 +62,7 @@ public sealed partial class Controller
         }
         return standIns;
     }
+
     // The designer's allowed ranges; a value outside is brought to the nearest end, with a warning.
     private void KeepSettingsInRange()
     {

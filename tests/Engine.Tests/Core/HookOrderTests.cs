@@ -51,13 +51,15 @@ public sealed class HookOrderTests : IDisposable
 
         world.Advance(30, frame);
 
-        var (frames, steps) = (clock.seen.Where(e => e.Hook == "Frame").ToList(), clock.seen.Where(e => e.Hook == "PhysicsStep").ToList());
+        var frames = clock.seen.Where(e => e.Hook == "Frame").ToList();
+        var steps = clock.seen.Where(e => e.Hook == "PhysicsStep").ToList();
         var wrong = frames.Where(e => MathF.Abs(e.Delta - frame) >= 1e-6f).Select(e => e.Delta).Distinct().ToList();
         Assert.True(frames.Count == 30 && wrong.Count == 0, $"{frame} s frames: frame hooks saw {string.Join(", ", wrong)} s");
         Assert.True(steps.Count > 0 && steps.All(e => e.Delta == 0.02f), $"{frame} s frames: {steps.Count} steps, lengths {string.Join(", ", steps.Select(e => e.Delta).Distinct())}");
         int ring = clock.seen.FindIndex(e => e.Hook == "Ring");
         Assert.True(ring > 0, $"{frame} s frames: the call did not run");
-        var (before, at) = (clock.seen[ring - 1], clock.seen[ring]);
+        var before = clock.seen[ring - 1];
+        var at = clock.seen[ring];
         Assert.True(before.Hook == "Frame" && before.FrameCount == at.FrameCount, $"{frame} s frames: the call ran after {before.Hook} of frame {before.FrameCount}, in frame {at.FrameCount}");
         // Summed float frame times may fall a hair short of the due time, so the call may come one frame later.
         Assert.True(at.Total >= 0.3 - 1e-4 && at.Total < 0.3 + frame + 1e-4, $"{frame} s frames: the 0.3 s call ran at {at.Total} s");

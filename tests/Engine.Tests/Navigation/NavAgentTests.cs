@@ -120,6 +120,42 @@ public class NavAgentTests
             }
     }
 
+    [Theory]
+    [InlineData(40, 0.45f, 3f)]   // a tight crowd: most agents overlap several others
+    [InlineData(120, 0.45f, 12f)] // a wider field: many cells, few overlaps each
+    [InlineData(30, 1.3f, 4f)]    // wide agents: each cell is wide too
+    public void A_crowd_of_standing_agents_parts_exactly_as_the_all_pairs_rule_says(int count, float radius, float spread)
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(60f, 60f);
+        var random = new Random(count);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < count; i++)
+        {
+            var a = w.Agent(new Vector3((random.NextSingle() - 0.5f) * spread, 0, (random.NextSingle() - 0.5f) * spread), name: "Agent" + i);
+            a.radius = radius * (0.6f + 0.4f * random.NextSingle());
+            agents.Add(a);
+        }
+        // The rule: every pair closer than its two radii moves apart by half the overlap each, flat.
+        var before = agents.Select(a => a.Transform.Position).ToArray();
+        var expected = (Vector3[])before.Clone();
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++)
+            {
+                var d = before[i] - before[j];
+                d.Y = 0f;
+                float reach = agents[i].radius + agents[j].radius, dist = d.Length();
+                if (dist >= reach) continue;
+                var push = (dist > 1e-4f ? d / dist : Vector3.UnitX) * ((reach - dist) * 0.5f);
+                expected[i] += push;
+                expected[j] -= push;
+            }
+        w.Advance(1);
+        for (int i = 0; i < count; i++)
+            Assert.True(Flat(agents[i].Transform.Position, expected[i]) < 1e-4f,
+                $"{count} agents of radius {radius} over {spread} m: agent {i} at {agents[i].Transform.Position}, the rule puts it at {expected[i]}");
+    }
+
     [Fact]
     public void An_agent_pushed_towards_a_wall_by_others_stays_on_the_mesh()
     {

@@ -102,6 +102,18 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Esc_on_the_key_bindings_page_over_the_pause_closes_only_that_page()
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Controls/Keys/Open");
+        w.Key("escape");
+        Assert.False(w.Object($"{Overlay}/Keys").IsActive, "Esc closes the key bindings page");
+        Assert.True(w.Object(Overlay).IsActive, "the settings page stays");
+        AssertFrozen(w, clock, sound, "after closing the key bindings page");
+    }
+
+    [Fact]
     public void The_overlay_Back_button_returns_to_the_panel()
     {
         var (w, _, _) = InChapter();

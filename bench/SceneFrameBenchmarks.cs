@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Device;
+using Engine.Resources;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// One headless frame (logic plus physics) of each kind of scene of the build list after 300 frames
+/// of settling: the menu, the chapter scenes, a placeholder chapter and the test scenes. A steady
+/// frame's allocation budget is zero.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SceneFrameBenchmarks
+{
+    private Runtime runtime = null!;
+
+    [Params("1234", "1", "1.1", "211", "walktest", "interacttest", "drivetest", "combattest", "effectstest")]
+    public string Scene { get; set; } = "1234";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 11 });
+        if (!runtime.Scenes.LoadNow(Scene)) throw new InvalidOperationException($"scene {Scene} did not load");
+        runtime.Advance(300, 0.02f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    [Benchmark]
+    public void Frame() => runtime.RunFrame(0.02f);
+}

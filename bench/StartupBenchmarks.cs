@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Engine.Desktop;
+
+namespace Bench;
+
+/// <summary>
+/// The published build started as a new process each time: headless on the walk scene to the end of
+/// its first frame and of 3,000 frames (most of which is code met for the first time), and the window
+/// to its first drawn frame (under xvfb-run). Each figure is process start to exit.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[MedianColumn]
+public class StartupBenchmarks
+{
+    private string exe = "";
+    private string prefs = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        exe = PublishedBuild.Ensure();
+        prefs = Path.Combine(Directory.CreateTempSubdirectory("startup-bench").FullName, "prefs.json");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(Path.GetDirectoryName(prefs)!, recursive: true);
+
+    [Benchmark(Description = "headless walk scene: start to end of frame 1")]
+    public void HeadlessFirstFrame() => PublishedBuild.Run(exe, prefs, "--headless", "--scene", "walktest", "--frames", "1", "--dt", "0.02");
+
+    [Benchmark(Description = "headless walk scene: start to end of frame 3,000")]
+    public void Headless3000Frames() => PublishedBuild.Run(exe, prefs, "--headless", "--scene", "walktest", "--frames", "3000", "--dt", "0.02");
+
+    [Benchmark(Description = "window, walk scene: start to first drawn frame")]
+    public void WindowFirstFrame()
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window start-up needs a display: run the benchmarks under xvfb-run.");
+        PublishedBuild.Run(exe, prefs, "--scene", "walktest", "--frames", "1");
+    }
+}

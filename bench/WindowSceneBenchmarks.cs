@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Device;
+using Engine.Rendering;
+using Engine.Resources;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// Frames of the game's scenes in the real window at 1280x720 (run under xvfb-run), the frame-rate
+/// cap and vertical sync off so the time is the frame's own: frames a second = 1 / mean. Every scene
+/// of the build list and the stress scene at the default preset (High), and the post pass's cost per
+/// preset on the effects scene and the stress scene.
+/// </summary>
+public abstract class WindowFrameBenchmarks
+{
+    private Runtime runtime = null!;
+    private DesktopHost host = null!;
+
+    protected void Open(string scene, int quality)
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window benchmarks need a display: run them under xvfb-run.");
+        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 13, Backend = DesktopHost.CreateModules() });
+        host = DesktopHost.Open(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, NoSound = true });
+        string target = scene == "stress" ? StressScene.WriteTemp(30, 100, 2, 50) : scene;
+        if (!runtime.Scenes.LoadNow(target)) throw new InvalidOperationException($"scene {scene} did not load");
+        GraphicsAccess.Graphics(runtime).Settings.SetQualityLevel(quality);
+        for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
+        runtime.Time.TargetFrameRate = -1;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        runtime.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame() => host.RunFrame(1f / 60f);
+}
+
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[MedianColumn]
+public class WindowSceneBenchmarks : WindowFrameBenchmarks
+{
+    [ParamsSource(nameof(Scenes))]
+    public string Scene { get; set; } = "walktest";
+
+    /// <summary>The build list's scenes and the stress scene.</summary>
+    public static IEnumerable<string> Scenes()
+    {
+        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "build.json")));
+        return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).Append("stress").ToArray();
+    }
+
+    [GlobalSetup]
+    public void Setup() => Open(Scene, 3);
+}
+
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[MedianColumn]
+public class WindowPresetBenchmarks : WindowFrameBenchmarks
+{
+    [Params("effectstest", "stress")]
+    public string Scene { get; set; } = "effectstest";
+
+    [Params(0, 1, 2, 3, 4, 5)]
+    public int Quality { get; set; } = 3;
+
+    [GlobalSetup]
+    public void Setup() => Open(Scene, Quality);
+}
