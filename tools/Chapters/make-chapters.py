@@ -730,13 +730,14 @@ def last_night():
 # ---------------------------------------------------------------------------------------------
 
 def ending(name, good):
+    # A low sun would suit the hour, but its long shadows cost twice the frame: the sun stays at 30 degrees.
     L = Level(name)
     if good:
-        L.sun(12, 80, 1.1, (1, 0.85, 0.6))
+        L.sun(32, 80, 1.1, (1, 0.85, 0.6))
         ground, sky = (0.45, 0.55, 0.35), mood((0.95, 0.75, 0.55), (0.42, 0.38, 0.36), ((0.95, 0.8, 0.65), 40, 160))
         prefix, title_colour = "ending.good", [1, 0.9, 0.55, 1]
     else:
-        L.sun(8, 260, 0.45, (0.7, 0.6, 0.7))
+        L.sun(30, 260, 0.45, (0.7, 0.6, 0.7))
         ground, sky = (0.3, 0.32, 0.28), mood((0.38, 0.36, 0.42), (0.26, 0.26, 0.3), ((0.38, 0.36, 0.42), 20, 90))
         prefix, title_colour = "ending.bad", [0.9, 0.85, 0.95, 1]
     L.ground((0, 40), (80, 120), ground)
