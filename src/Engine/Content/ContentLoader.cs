@@ -129,8 +129,10 @@ public sealed partial class ContentLoader
 
     internal readonly record struct PendingField(object Target, string Field, JsonElement Value, string Path, BuildContext Context);
 
-    private SceneObject? BuildObject(ObjectDescription desc, SceneObject? parent, BuildContext ctx, Overrides? overrides)
+    private SceneObject? BuildObject(ObjectDescription desc, SceneObject? parent, BuildContext ctx, Overrides? overrides, bool inCopy = false)
     {
+        if (desc.Under != null && !inCopy)
+            Error(ctx, desc.Path + ".under", "\"under\" places a child of a template copy; here it is ignored");
         SceneObject obj;
         if (desc.Template != null)
         {
@@ -177,13 +179,26 @@ public sealed partial class ContentLoader
         ApplyTransform(obj, desc);
         if (desc.Active.HasValue) obj.IsActive = desc.Active.Value;
         AddComponents(obj, desc, outer, null);
-        foreach (var child in desc.Children) BuildObject(child, obj, outer, null);
+        foreach (var child in desc.Children) BuildObject(child, ParentInCopy(child, obj, inner, outer), outer, null, inCopy: true);
         overrides?.ReportUnused(this, outer);
         // The scene reaches inside a copy as "@copyId.localId".
         if (desc.Id != null)
             foreach (var (localId, o) in inner.Ids)
                 outer.Ids.TryAdd(desc.Id + "." + localId, o);
         return obj;
+    }
+
+    /// <summary>
+    /// The object a copy's child is built under: the inner object its "under" names (so a weapon can
+    /// hang from the copied player's camera), else the copy's root. An unknown name is logged and the
+    /// child goes under the root.
+    /// </summary>
+    private SceneObject ParentInCopy(ObjectDescription child, SceneObject root, BuildContext inner, BuildContext outer)
+    {
+        if (child.Under == null) return root;
+        if (inner.Ids.TryGetValue(child.Under, out var mount)) return mount;
+        Error(outer, child.Path + ".under", $"the template copy has no object with id '{child.Under}'; the child is built under the copy's root");
+        return root;
     }
 
     private static void ApplyTransform(SceneObject obj, ObjectDescription desc)

@@ -15,7 +15,7 @@ public static class ContentParser
 
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
-        "id", "name", "tag", "active", "transform", "position", "rotation", "scale", "components", "children", "template", "set",
+        "id", "name", "tag", "active", "transform", "position", "rotation", "scale", "components", "children", "template", "set", "under",
     };
 
     /// <summary>A parsed scene file.</summary>
@@ -119,6 +119,7 @@ public static class ContentParser
                 case "scale": desc.Scale = Vector(file, v, at); break;
                 case "transform": ParseTransform(file, v, at, desc); break;
                 case "template": desc.Template = String(file, v, at); break;
+                case "under": desc.Under = String(file, v, at); break;
                 case "set":
                     if (v.ValueKind != JsonValueKind.Object) throw new ContentException(file, at, "must be an object of \"Type.field\": value");
                     foreach (var s in v.EnumerateObject()) desc.Set.Add((s.Name, s.Value.Clone(), $"{at}[\"{s.Name}\"]"));

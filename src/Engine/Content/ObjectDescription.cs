@@ -14,6 +14,8 @@ public sealed class ObjectDescription
     public Quaternion? Rotation;
     public Vector3? Scale;
     public string? Template;
+    /// <summary>For a child of a template copy: the copy's own id of the inner object to build it under (else the copy's root).</summary>
+    public string? Under;
     /// <summary>Overrides of a template's fields: "Type.field", "Type#2.field" or "localId/Type.field".</summary>
     public List<(string Key, JsonElement Value, string Path)> Set = new();
     public List<ComponentDescription> Components = new();

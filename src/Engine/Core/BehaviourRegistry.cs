@@ -112,16 +112,6 @@ internal sealed class HookList
         hasHoles = true;
     }
 
-    // Counted on the object, once per live spell: SetLive may be called again with the same state.
-    private static void CountStayListener(Behaviour b, HookMask m, bool live)
-    {
-        if (b.CountedAsStayListener == live) return;
-        b.CountedAsStayListener = live;
-        int change = live ? 1 : -1;
-        if ((m & HookMask.TriggerStaying) != 0) b.Owner.TriggerStayListeners += change;
-        if ((m & HookMask.CollisionStaying) != 0) b.Owner.CollisionStayListeners += change;
-    }
-
     public void Compact()
     {
         if (!hasHoles) return;

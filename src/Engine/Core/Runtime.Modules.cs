@@ -80,14 +80,3 @@ public sealed partial class Runtime
         if (at < 0) modules.Add(module); else modules.Insert(at, module);
     }
 }
-
-/// <summary>
-/// The input, graphics and audio modules a backend runs in place of the headless ones; a null
-/// entry keeps the headless module. Each instance serves one runtime.
-/// </summary>
-public sealed class BackendModules
-{
-    public InputModule? Input { get; init; }
-    public GraphicsModule? Graphics { get; init; }
-    public AudioModule? Audio { get; init; }
-}

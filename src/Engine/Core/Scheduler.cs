@@ -66,11 +66,15 @@ public sealed class Scheduler
         return false;
     }
 
+    // Frame times are floats (0.02 is stored as 0.0199999996), so fifty of them add up to a hair under
+    // one second; a call due at 1 s must still run in the fiftieth frame, not one frame late.
+    private const double RoundingSlackSeconds = 1e-5;
+
     /// <summary>Runs every call whose time has come, earliest first.</summary>
     internal void RunDue()
     {
         if (pending.Count == 0) return;
-        double now = runtime.Time.TotalTime;
+        double now = runtime.Time.TotalTime + RoundingSlackSeconds;
         due.Clear();
         for (int i = pending.Count - 1; i >= 0; i--)
         {

@@ -6,9 +6,16 @@ namespace Engine.Input;
 /// </summary>
 public sealed class FocusBindings
 {
+    /// <summary>Moves the focus to the nearest control above. A change acts from the next frame, as do the others.</summary>
     public Key Up { get; set; } = Key.Up;
+
+    /// <summary>Moves the focus to the nearest control below.</summary>
     public Key Down { get; set; } = Key.Down;
+
+    /// <summary>Moves the focus left, or nudges a focused slider that runs across the screen.</summary>
     public Key Left { get; set; } = Key.Left;
+
+    /// <summary>Moves the focus right, or nudges a focused slider that runs across the screen.</summary>
     public Key Right { get; set; } = Key.Right;
 
     /// <summary>Presses the focused button while held; the release clicks it.</summary>

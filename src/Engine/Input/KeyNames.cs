@@ -29,6 +29,30 @@ public static class KeyNames
     /// <summary>The name scripts and settings write for <paramref name="key"/> ("space", "left ctrl", "w"); "none" for <see cref="Key.None"/>.</summary>
     public static string NameOf(Key key) => (uint)key < (uint)names.Length ? names[(int)key] : "none";
 
+    /// <summary>How <paramref name="key"/> reads to a player in menus and hints: "W", "7", "Space", "Left Shift", "Left Ctrl", "F11"; empty for <see cref="Key.None"/>.</summary>
+    public static string DisplayName(Key key) => key switch
+    {
+        Key.None => "",
+        >= Key.A and <= Key.Z => key.ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.Minus => "-", Key.Equals => "=", Key.Comma => ",", Key.Period => ".", Key.Slash => "/",
+        _ => SplitWords(key.ToString()),
+    };
+
+    // "PageUp" reads "Page Up"; a run of capitals ("F11") stays together.
+    private static string SplitWords(string name)
+    {
+        var b = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) b.Append(' ');
+            b.Append(name[i]);
+        }
+        return b.ToString();
+    }
+
     // The first name given to a key is its written name ("enter", not "return").
     private static string[] BuildNames()
     {

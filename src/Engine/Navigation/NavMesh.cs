@@ -23,6 +23,7 @@ public sealed partial class NavMesh
         Depth = depth;
     }
 
+    /// <summary>The agent size, slope and step the mesh was baked for.</summary>
     public NavBakeSettings Settings { get; }
 
     /// <summary>Side of a cell, metres.</summary>

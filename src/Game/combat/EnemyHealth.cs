@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Combat;
 
@@ -18,14 +19,11 @@ public sealed class EnemyHealth : Behaviour
     public float Uron;
     public float Apt;
 
-    /// <summary>The tag of the player's object.</summary>
-    public const string PlayerTag = "soldier";
-
     protected override void Created() => instance = this;
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Owner.Tag != PlayerTag) return;
+        if (!PlayerTag.Is(other)) return;
         if (HealthBar.instance is { IsAlive: true } bar) bar.fill -= Uron;
     }
 

@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Combat;
 
@@ -18,7 +19,7 @@ public sealed class PlayerTouch : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Owner.Tag != EnemyHealth.PlayerTag || (once && used)) return;
+        if (!PlayerTag.Is(other) || (once && used)) return;
         used = true;
         onPlayerEnter.Invoke();
     }

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Interaction;
 
@@ -20,15 +21,13 @@ public sealed class AnimTrigger : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (IsPlayer(other)) Play(Animation1);
+        if (PlayerTag.Is(other)) Play(Animation1);
     }
 
     protected override void TriggerExited(Collider other)
     {
-        if (IsPlayer(other)) Play(Animation2);
+        if (PlayerTag.Is(other)) Play(Animation2);
     }
-
-    private static bool IsPlayer(Collider other) => string.Equals(other.Owner.Tag, PromptTags.Player, StringComparison.Ordinal);
 
     private void Play(string clip)
     {

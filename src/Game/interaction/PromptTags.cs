@@ -4,7 +4,7 @@ namespace Game.Interaction;
 public static class PromptTags
 {
     /// <summary>The player.</summary>
-    public const string Player = Levels.LevelExit.PlayerTag;
+    public const string Player = Game.Player.PlayerTag.Value;
 
     /// <summary>A thrown bolt that finds anomalies.</summary>
     public const string Bolt = "bolt";

@@ -1,17 +1,11 @@
 using Engine.Core;
-using Engine.Physics;
 using Game.Ads;
 
 namespace Game.Levels;
 
-/// <summary>What the exit zones share: the player tag test, the interstitial and the hand-over to the level controller.</summary>
+/// <summary>What the exit zones share: the interstitial and the hand-over to the level controller.</summary>
 internal static class LevelExit
 {
-    /// <summary>The tag on the player's object.</summary>
-    public const string PlayerTag = "soldier";
-
-    public static bool IsPlayer(Collider other) => other.Tag == PlayerTag;
-
     /// <summary>Asks the scene's interstitial slot to show its ad. A slot left over from an unloaded scene is never reached.</summary>
     public static void ShowInterstitial(Behaviour exit)
     {

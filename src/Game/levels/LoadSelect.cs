@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Levels;
 
@@ -11,6 +12,6 @@ public sealed class LoadSelect : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (LevelExit.IsPlayer(other)) Runtime.Scenes.LoadScene(indexlvl);
+        if (PlayerTag.Is(other)) Runtime.Scenes.LoadScene(indexlvl);
     }
 }

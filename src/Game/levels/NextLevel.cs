@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Levels;
 
@@ -8,7 +9,7 @@ public sealed class NextLevel : Behaviour
 {
     protected override void TriggerEntered(Collider other)
     {
-        if (!LevelExit.IsPlayer(other)) return;
+        if (!PlayerTag.Is(other)) return;
         // A whole number from 0 to 9; 5 to 9, half of the draws, show an ad.
         if (Runtime.Random.NextInt(0, 10) >= 5) LevelExit.ShowInterstitial(this);
         LevelExit.HandOver(this);

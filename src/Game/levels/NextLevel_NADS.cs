@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Levels;
 
@@ -8,7 +9,7 @@ public sealed class NextLevel_NADS : Behaviour
 {
     protected override void TriggerEntered(Collider other)
     {
-        if (!LevelExit.IsPlayer(other)) return;
+        if (!PlayerTag.Is(other)) return;
         LevelExit.HandOver(this);
     }
 }

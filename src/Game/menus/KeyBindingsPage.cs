@@ -111,27 +111,7 @@ public sealed class KeyBindingsPage : Behaviour
     }
 
     /// <summary>How a key reads on the page: "W", "Space", "Left Shift", "F11"; an empty slot is a dash.</summary>
-    public static string KeyLabel(Key key) => key switch
-    {
-        Key.None => "—",
-        >= Key.A and <= Key.Z => key.ToString(),
-        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        Key.Minus => "-", Key.Equals => "=", Key.Comma => ",", Key.Period => ".", Key.Slash => "/",
-        _ => SplitWords(key.ToString()),
-    };
-
-    private static string SplitWords(string name)
-    {
-        var b = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) b.Append(' ');
-            b.Append(name[i]);
-        }
-        return b.ToString();
-    }
+    public static string KeyLabel(Key key) => key == Key.None ? "—" : KeyNames.DisplayName(key);
 
     private string NameOf(InputAction action)
     {

@@ -36,14 +36,6 @@ public sealed class KeyHint : Behaviour
     private void Refresh()
     {
         if (label == null || bindings == null || !InputBindings.TryParseAction(action, out var a)) return;
-        label.text = DisplayName(bindings.KeyOf(a, 0) != Key.None ? bindings.KeyOf(a, 0) : bindings.KeyOf(a, 1));
-    }
-
-    /// <summary>The key as a player reads it: "Space", "C", "Left ctrl"; empty for none.</summary>
-    internal static string DisplayName(Key key)
-    {
-        if (key == Key.None) return "";
-        string name = KeyNames.NameOf(key);
-        return char.ToUpperInvariant(name[0]) + name[1..];
+        label.text = KeyNames.DisplayName(bindings.KeyOf(a, 0) != Key.None ? bindings.KeyOf(a, 0) : bindings.KeyOf(a, 1));
     }
 }

@@ -6,9 +6,6 @@ namespace Game.Player;
 /// <summary>A relocation pad: the player's object entering it is put at <see cref="point"/>, keeping its rotation and velocity.</summary>
 public sealed class Pryzhok : Behaviour
 {
-    /// <summary>The tag on the player's object.</summary>
-    public const string PlayerTag = "soldier";
-
     /// <summary>The player's object (the one that carries the controller).</summary>
     public SceneObject cotroller = null!;
 
@@ -17,7 +14,7 @@ public sealed class Pryzhok : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (!PlayerTag.Is(other)) return;
         cotroller.Transform.Position = point.Position;
     }
 }

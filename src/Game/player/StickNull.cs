@@ -20,7 +20,7 @@ public sealed class StickNull : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Tag != Pryzhok.PlayerTag) return;
+        if (!PlayerTag.Is(other)) return;
         ResetStick();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Player;
 
 namespace Game.Vehicle;
 
@@ -10,9 +11,6 @@ namespace Game.Vehicle;
 /// </summary>
 public sealed class BuggyDoor : Behaviour
 {
-    /// <summary>The player's tag.</summary>
-    public const string PlayerTag = "soldier";
-
     /// <summary>The buggy this door belongs to.</summary>
     public BuggyControl buggy = null!;
 
@@ -35,11 +33,11 @@ public sealed class BuggyDoor : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Tag == PlayerTag) vehicleSwitch?.AtDoor(this);
+        if (PlayerTag.Is(other)) vehicleSwitch?.AtDoor(this);
     }
 
     protected override void TriggerExited(Collider other)
     {
-        if (other.Tag == PlayerTag) vehicleSwitch?.LeftDoor(this);
+        if (PlayerTag.Is(other)) vehicleSwitch?.LeftDoor(this);
     }
 }

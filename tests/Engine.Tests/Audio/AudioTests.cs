@@ -12,21 +12,7 @@ public sealed class AudioTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>A silent 16-bit mono WAV of <paramref name="seconds"/> at 8 kHz.</summary>
-    private string Wav(string name, float seconds)
-    {
-        int frames = (int)(8000 * seconds);
-        var b = new byte[44 + frames * 2];
-        void Tag(int at, string t) { for (int i = 0; i < 4; i++) b[at + i] = (byte)t[i]; }
-        Tag(0, "RIFF"); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8); Tag(8, "WAVE");
-        Tag(12, "fmt "); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 16000);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2); BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        Tag(36, "data"); BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), frames * 2);
-        string path = Path.Combine(folder, name + ".wav");
-        File.WriteAllBytes(path, b);
-        return path;
-    }
+    private string Wav(string name, float seconds) => SilentWav.Write(Path.Combine(folder, name + ".wav"), seconds);
 
     private (WorldBuilder, AudioSource) Source(float clipSeconds, bool loop = false)
     {

@@ -128,6 +128,29 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void CopyChildNamedUnderAnInnerObjectHangsFromIt()
+    {
+        const string body = """
+        {"name": "Body", "children": [{"id": "head", "name": "Head", "position": [0, 1.5, 0],
+          "children": [{"id": "eye", "name": "Eye", "rotation": [-30, 0, 0]}]}]}
+        """;
+        var r = Load("""
+        [
+          {"template": "Body", "id": "b", "name": "B", "children": [
+            {"name": "Held", "under": "eye", "position": [0, 0, 1]},
+            {"name": "Loose", "position": [0, 0, 1]}]}
+        ]
+        """, ("Body", body));
+
+        Assert.Empty(Errors(r));
+        var held = r.FindObject("B/Head/Eye/Held")!;
+        Assert.NotNull(r.FindObject("B/Loose"));
+        // Hung from the pitched eye, the child's forward tips with it.
+        Assert.True(held.Transform.Forward.Y > 0.4f, $"forward {held.Transform.Forward}");
+        Assert.Equal(1.5f + MathF.Sin(30f * MathF.PI / 180f), held.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void TemplateCopyInCodeRunsCreatedInsideTheCallAtTheGivenPlace()
     {
         content.Template("Pickup", """{"name": "Pickup", "components": [{"type": "Probe", "label": "pickup"}]}""");
@@ -170,6 +193,8 @@ public sealed class SceneFileTests : IDisposable
         { "unknown object key", """[{"name": "x", "colour": 1}]""", "$[0].colour: unknown object key" },
         { "missing template", """[{"template": "Nothing"}]""", "Template 'Nothing' not found" },
         { "bad override", """[{"template": "T", "set": {"Marker.nope": 1}}]""", "Marker has no public field 'nope'" },
+        { "under unknown", """[{"template": "T", "children": [{"name": "c", "under": "ghost"}]}]""", "$[0].children[0].under: the template copy has no object with id 'ghost'" },
+        { "under outside a copy", """[{"name": "x", "children": [{"name": "c", "under": "x"}]}]""", "$[0].children[0].under: \"under\" places a child of a template copy" },
     };
 
     // A file that cannot be read as a scene is rejected whole and the current scene stays;

@@ -26,6 +26,24 @@ public sealed class SchedulerAndSlotTests : IDisposable
         Assert.Equal(1, t.rings);
     }
 
+    [Theory]
+    [InlineData(1f, 0.02f, 50)]
+    [InlineData(0.3f, 0.02f, 15)]
+    [InlineData(1f, 1f / 60f, 60)]
+    [InlineData(0.1f, 0.1f, 1)]
+    public void A_call_runs_in_the_frame_its_delay_ends_although_frame_times_add_up_a_little_short(float delay, float frame, int expectedFrame)
+    {
+        var t = world.With<Timed>("t");
+        t.Schedule("Ring", delay);
+        int ranAt = 0;
+        for (int f = 1; f <= expectedFrame + 3 && ranAt == 0; f++)
+        {
+            world.Advance(1, frame);
+            if (t.rings > 0) ranAt = f;
+        }
+        Assert.True(ranAt == expectedFrame, $"a {delay} s call with {frame} s frames ran in frame {ranAt}, expected {expectedFrame}");
+    }
+
     [Fact]
     public void PrivateOperationsCanBeScheduledByName()
     {

@@ -22,7 +22,7 @@ internal sealed class CombatWorld : IDisposable
         W = new WorldBuilder(options);
         W.WalkableGround(groundSize, groundSize);
         Player = W.Object("Player", new Vector3(0, 0, 0));
-        Player.Tag = EnemyHealth.PlayerTag;
+        Player.Tag = Game.Player.PlayerTag.Value;
         DeadPoint = W.Object("DeadPoint", new Vector3(1, 2, 3));
         Canvas = W.Object("HUD");
         Canvas.Add<Canvas>();

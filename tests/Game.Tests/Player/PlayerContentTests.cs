@@ -70,7 +70,7 @@ public sealed class PlayerContentTests
         game.Load("walktest").Frames(60);
         Assert.Empty(game.Errors);
         var player = game.Object("Player");
-        Assert.Equal(Pryzhok.PlayerTag, player.Tag);
+        Assert.Equal(PlayerTag.Value, player.Tag);
         Assert.True(player.Transform.Position.Y is > -0.1f and < 0.1f, $"player at {player.Transform.Position} after a second: it should stand on the ground");
         Assert.True(player.Get<Controller>()!.floor, "the player does not stand on the floor in the walk test scene");
     }

@@ -1,0 +1,798 @@
+#!/usr/bin/env python3
+"""Writes the twelve chapter scenes and the two ending scenes under content/scenes/.
+
+Each chapter is built from simple primitives (ground, walls, houses, props, lights, sky and fog) by
+the functions below, one a chapter, from a small kit of pieces shared by all of them. Every chapter
+keeps the objects the game's flow needs: the player, the level flow object (level controller and
+interstitial slot), the exit "Exit" (NextLevel) with an objective marker leading to it, the side
+mission tracker "Missions" and the pause panel. The driving kit (vehicle camera, switch and driving
+interface) is copied from drivetest.json, so it stays as the driving helpers keep it there.
+
+Run from the repository root:  python3 tools/Chapters/make-chapters.py
+The scene files are this script's committed output: change the levels here, not in the JSON.
+"""
+import json
+import math
+import os
+import random
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+SCENES = os.path.join(ROOT, "content", "scenes")
+
+# Mission 1 (hold out) runs this many seconds once started.
+HOLD_OUT_SECONDS = 20
+
+
+# ---------------------------------------------------------------------------------------------
+# The kit: every function returns one scene object description (a dict) or a list of them.
+# ---------------------------------------------------------------------------------------------
+
+class Level:
+    """Collects the objects of one scene and hands out unique ids."""
+
+    def __init__(self, name):
+        self.name = name
+        self.objects = []
+        self.counts = {}
+
+    def uid(self, stem):
+        n = self.counts.get(stem, 0) + 1
+        self.counts[stem] = n
+        return stem if n == 1 else f"{stem}{n}"
+
+    def add(self, *objs):
+        for o in objs:
+            if isinstance(o, list):
+                self.objects.extend(o)
+            else:
+                self.objects.append(o)
+
+    # Solid pieces ------------------------------------------------------------------------------
+
+    def box(self, name, pos, size, color, rot=None, solid=True, walkable=False, mesh="Box", shadows=True):
+        """A primitive of the given world size centred at pos; solid boxes get a collider."""
+        comps = [{"type": "MeshView", "mesh": mesh, "material": {"color": list(color)}}]
+        if not shadows:
+            comps[0]["castShadows"] = False
+        if solid:
+            # Round primitives get a box a little inside their outline.
+            comps.append({"type": "BoxCollider", "size": [0.8, 1, 0.8] if mesh == "Cylinder" else [1, 1, 1]})
+        if walkable:
+            comps.append({"type": "NavWalkable"})
+        o = {"id": self.uid(_ident(name)), "name": name, "position": _r(pos), "scale": _r(size), "components": comps}
+        if rot:
+            o["rotation"] = _r(rot)
+        self.add(o)
+        return o
+
+    def ground(self, centre, size, color, name="Ground"):
+        """Walkable ground: a slab whose top is at y = 0."""
+        cx, cz = centre
+        w, d = size
+        return self.box(name, [cx, -0.5, cz], [w, 1, d], color, walkable=True)
+
+    def walls_around(self, x0, z0, x1, z1, height, color, thickness=1.0, name="Boundary"):
+        """Four walls on the edges of a rectangle, so the player stays inside the level."""
+        h = height
+        cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+        w, d = x1 - x0, z1 - z0
+        t = thickness
+        self.box(name + "North", [cx, h / 2, z1 + t / 2], [w + 2 * t, h, t], color)
+        self.box(name + "South", [cx, h / 2, z0 - t / 2], [w + 2 * t, h, t], color)
+        self.box(name + "East", [x1 + t / 2, h / 2, cz], [t, h, d], color)
+        self.box(name + "West", [x0 - t / 2, h / 2, cz], [t, h, d], color)
+
+    def house(self, name, x, z, w, d, h, wall, roof, door="south", door_width=1.6):
+        """Four walls with a doorway on one side and a flat roof: a room the player can enter."""
+        t = 0.3
+        half_w, half_d = w / 2, d / 2
+        sides = {
+            "north": ([x, h / 2, z + half_d], [w, h, t], "x"),
+            "south": ([x, h / 2, z - half_d], [w, h, t], "x"),
+            "east": ([x + half_w, h / 2, z], [t, h, d], "z"),
+            "west": ([x - half_w, h / 2, z], [t, h, d], "z"),
+        }
+        for side, (pos, size, axis) in sides.items():
+            label = name + side.capitalize()
+            if side != door:
+                self.box(label, pos, size, wall)
+                continue
+            # Two wall pieces either side of the doorway and a lintel above it.
+            along = w if axis == "x" else d
+            piece = (along - door_width) / 2
+            for sign in (-1, 1):
+                offset = sign * (door_width / 2 + piece / 2)
+                p = list(pos)
+                s = list(size)
+                if axis == "x":
+                    p[0] += offset
+                    s[0] = piece
+                else:
+                    p[2] += offset
+                    s[2] = piece
+                self.box(label + ("Left" if sign < 0 else "Right"), p, s, wall)
+            lintel = list(pos)
+            lintel[1] = h - 0.3
+            ls = list(size)
+            ls[1] = 0.6
+            if axis == "x":
+                ls[0] = door_width
+            else:
+                ls[2] = door_width
+            self.box(label + "Lintel", lintel, ls, wall)
+        self.box(name + "Roof", [x, h + 0.15, z], [w + 0.6, 0.3, d + 0.6], roof)
+
+    def tree(self, x, z, height=5.0, crown=(0.22, 0.42, 0.2), trunk=(0.36, 0.26, 0.16)):
+        self.box("TreeTrunk", [x, height * 0.3, z], [0.4, height * 0.6, 0.4], trunk, mesh="Cylinder")
+        self.box("TreeCrown", [x, height * 0.7, z], [height * 0.55, height * 0.55, height * 0.55], crown, solid=False, mesh="Sphere")
+
+    def rock(self, x, z, size, color=(0.5, 0.48, 0.45), yaw=0.0):
+        self.box("Rock", [x, size[1] / 2 - 0.1, z], size, color, rot=[0, yaw, 0])
+
+    def crate(self, x, z, size=1.0, color=(0.55, 0.42, 0.25), yaw=0.0, y=0.0):
+        self.box("Crate", [x, y + size / 2, z], [size, size, size], color, rot=[0, yaw, 0])
+
+    def car_wreck(self, x, z, yaw, color):
+        """A car of boxes: body, cabin and four wheels."""
+        rad = math.radians(yaw)
+        fx, fz = math.sin(rad), math.cos(rad)
+
+        def at(forward, up):
+            return [x + fx * forward, up, z + fz * forward]
+
+        self.box("WreckBody", at(0, 0.65), [1.8, 0.7, 4.2], color, rot=[0, yaw, 0])
+        self.box("WreckCabin", at(-0.3, 1.3), [1.6, 0.6, 2.0], [c * 0.8 for c in color], rot=[0, yaw, 0])
+        for forward in (-1.4, 1.4):
+            for side in (-0.95, 0.95):
+                px = x + fx * forward + fz * side
+                pz = z + fz * forward - fx * side
+                self.box("WreckWheel", [px, 0.35, pz], [0.7, 0.25, 0.7], (0.08, 0.08, 0.08), rot=[0, yaw, 90], solid=False, mesh="Cylinder")
+
+    def lamp(self, x, z, color=(1.0, 0.85, 0.6), intensity=1.4, rng=12.0, height=3.2, post=True):
+        """A lamp post with a point light."""
+        if post:
+            self.box("LampPost", [x, height / 2, z], [0.15, height, 0.15], (0.2, 0.2, 0.22))
+        self.box("LampHead", [x, height + 0.1, z], [0.35, 0.2, 0.35], color, solid=False, shadows=False)
+        self.add({"id": self.uid("lampLight"), "name": "LampLight", "position": _r([x, height - 0.2, z]),
+                  "components": [{"type": "Light", "lightType": "Point", "color": list(color) + [1], "intensity": intensity, "range": rng}]})
+
+    def sun(self, pitch, yaw, intensity, color=(1, 1, 1)):
+        self.add({"id": "sun", "name": "Sun", "rotation": [pitch, yaw, 0],
+                  "components": [{"type": "Light", "lightType": "Directional", "intensity": intensity, "color": list(color) + [1]}]})
+
+    # The game's flow ---------------------------------------------------------------------------
+
+    def player(self, pos, yaw=0.0, weapon=False, mission_target=None):
+        o = {"template": "Player", "id": "player", "position": _r(pos)}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        if weapon:
+            o["children"] = [{"template": "Weapon", "id": "gun"}]
+        if mission_target:
+            o["components"] = [{"type": "MissionWaypoint", "img": f"@{mission_target}Hud.icon/Image",
+                                "meter": f"@{mission_target}Hud.meter/Label", "target": f"@{mission_target}", "offset": [0, 4.5, 0]}]
+        self.add(o)
+
+    def exit(self, pos, yaw=0.0, colour=(0.3, 0.85, 0.45), happy_end=False):
+        """The chapter's exit: a trigger with NextLevel under a lit arch, and the objective marker."""
+        # The volume starts a little above the ground, so that the ground itself never counts as entering it.
+        comps = [{"type": "BoxCollider", "trigger": True, "size": [3, 3, 2], "center": [0, 1.6, 0]}, {"type": "NextLevel"}]
+        if happy_end:
+            comps.append({"type": "HappyEnd", "ScoreText": "@scoreCount/Label"})
+        o = {"id": "exit", "name": "Exit", "position": _r(pos), "components": comps, "children": [
+            {"name": "PostLeft", "position": [-1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "PostRight", "position": [1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "Beam", "position": [0, 3.3, 0], "scale": [4.1, 0.3, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
+            {"name": "Glow", "position": [0, 0.02, 0], "scale": [3.4, 0.04, 1.8],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
+            {"name": "Light", "position": [0, 2.6, 0],
+             "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.2, "range": 8}]},
+        ]}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        self.add(o)
+        self.add({"template": "WaypointMarker", "id": "waypoint",
+                  "set": {"marker/Waypoint.player": "@player", "marker/Waypoint.target": "@exit",
+                          "marker/Waypoint.cam": "@player.camera/Camera"}})
+
+    def objective(self, text_id):
+        """The objective line at the top of the screen."""
+        self.add({"id": "objective", "name": "Objective", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
+                  "children": [{"name": "Panel", "position": [0, -18, 0], "components": [
+                      {"type": "UiRect", "anchorFrom": [0.5, 1], "anchorTo": [0.5, 1], "origin": [0.5, 1], "size": [520, 44]},
+                      {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
+                      "children": [{"name": "Text", "components": [
+                          {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
+                          {"type": "Label", "text": "", "fontSize": 24, "alignment": "Center", "wrap": False, "color": [1, 0.95, 0.8, 1], "takesFingers": False},
+                          {"type": "LocalizedText", "textID": text_id}]}]}]})
+
+    def flow(self):
+        """The level flow object and the pause panel that every chapter keeps."""
+        self.add({"id": "flow", "name": "Level flow", "components": [{"type": "levelController"}, {"type": "AddPokaz"}]})
+        self.add({"template": "PausePanel", "id": "pause"})
+
+    def missions(self, **markers):
+        """The side mission tracker; markers maps mission1..3 to the ids of this chapter's markers."""
+        comp = {"type": "ScoreEnd", "curTime": HOLD_OUT_SECONDS}
+        for key, ident in markers.items():
+            comp[key] = "@" + ident
+        self.add({"id": "missions", "name": "Missions", "components": [comp]})
+
+    def mission_marker(self, number, pos, radius=2.0):
+        """A side mission's marker (beam and on-screen icon) with the zone that reports it to the tracker."""
+        ident = f"mission{number}"
+        self.add({"id": ident, "name": f"Mission{number}", "position": _r(pos), "children": [
+            {"template": "MissionMarker", "id": ident + "Beam"},
+            {"template": "MissionWaypointMarker", "id": ident + "Hud"}]})
+        self.add({"id": ident + "Zone", "name": f"Mission{number}Zone", "position": _r(pos), "components": [
+            {"type": "SphereCollider", "trigger": True, "radius": radius, "center": [0, 1, 0]},
+            {"type": "PlayerTouch", "onPlayerEnter": [{"target": "@missions/ScoreEnd", "method": f"ScoreAdd{number}"}]}]})
+        return ident
+
+    # Things to do on the way -------------------------------------------------------------------
+
+    def gate_prompt(self, zone_pos, gate, text_id="interact.open_door"):
+        """A prompt zone whose button opens (hides) the object with id gate. One a chapter: "GateZone"."""
+        self.add({"template": "PromptZone", "id": "gateZone", "name": "GateZone", "position": _r(zone_pos),
+                  "components": [{"type": "Otcr11", "ObjectT": "@gateZone.prompt"}],
+                  "set": {"caption/LocalizedText.textID": text_id,
+                          "button/Button.onClick": [{"target": "@" + gate, "method": "IsActive", "args": [False]}]}})
+
+    def gate(self, pos, size, color=(0.35, 0.3, 0.25)):
+        o = self.box("Gate", pos, size, color)
+        o["id"] = "gate"
+        return "gate"
+
+    def pickup(self, pos, name="AmmoPickup"):
+        self.add({"template": "Pickup", "id": self.uid("pickup"), "name": name, "position": _r(pos)})
+
+    def first_aid(self, pos, heal=0.35):
+        ident = self.uid("kit")
+        self.add({"id": ident, "name": "FirstAid", "position": _r([pos[0], 0.3, pos[2]]), "scale": [0.6, 0.6, 0.6], "components": [
+            {"type": "MeshView", "mesh": "Box", "material": {"color": [0.95, 0.95, 0.95]}},
+            {"type": "BoxCollider", "size": [1.2, 1.2, 1.2], "trigger": True},
+            {"type": "EnemyHealth", "Uron": 0, "Apt": heal},
+            {"type": "PlayerTouch", "onPlayerEnter": [{"target": f"@{ident}/EnemyHealth", "method": "Aptechka"},
+                                                       {"target": "@" + ident, "method": "IsActive", "args": [False]}]}],
+            "children": [
+                {"name": "Cross", "position": [0, 0.51, 0], "scale": [0.7, 0.05, 0.2], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]},
+                {"name": "Cross2", "position": [0, 0.51, 0], "scale": [0.2, 0.05, 0.7], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]}]})
+
+    def canisters(self, zone_pos, cans, reward_ids, below_health=False):
+        """Three fuel cans to push into a zone and pour in; the count of three shows the rewards."""
+        counter = {"Kanistra.zad": "@" + reward_ids[0], "Kanistra.zad1": "@" + reward_ids[1]}
+        if below_health:
+            # The health bar holds the top-left corner: the counter goes under it.
+            counter["panel/UiRect.offset"] = [20, -64]
+        self.add({"template": "FuelCounter", "id": "fuel", "set": counter})
+        self.add({"template": "PromptZone", "id": "zKan", "name": "CanisterZone", "position": _r(zone_pos),
+                  "components": [{"type": "KanVzaim", "kan": "@zKan.prompt"}],
+                  "set": {"caption/LocalizedText.textID": "interact.deliver_canister",
+                          "button/Button.onClick": [{"target": "@fuel/Kanistra", "method": "addKan"}]}})
+        for i, p in enumerate(cans):
+            self.add({"template": "Canister", "id": f"can{i + 1}", "name": f"Canister{i + 1}", "position": _r(p)})
+
+    def enemies(self, routes, radius=12.0):
+        """Enemies on patrol routes (lists of points); each walks its own route."""
+        self.add({"id": "deadPoint", "name": "DeadPoint", "position": [0, 0, 0]})
+        route_children = []
+        for r, points in enumerate(routes):
+            ids = []
+            for k, p in enumerate(points):
+                wid = f"wp{r + 1}_{k + 1}"
+                ids.append("@" + wid)
+                route_children.append({"id": wid, "name": f"Route{r + 1}Point{k + 1}", "position": _r(p)})
+            self.add({"template": "Enemy", "id": f"enemy{r + 1}", "name": f"Enemy{r + 1}", "position": _r(points[0]),
+                      "set": {"AI.player1": "@player", "AI.wayPoint": ids, "AI.curWaypoint": 1 % len(points), "AI.Radius": radius}})
+        self.add({"id": "routes", "name": "PatrolRoutes", "children": route_children})
+        self.add({"template": "HealthHud", "id": "health", "set": {"bar/HealthBar.Player": "@player", "bar/HealthBar.deadPoint": "@deadPoint"}})
+
+    def buggy(self, pos, yaw=0.0):
+        """A buggy with the driving kit of the drive test scene."""
+        o = {"id": "buggy1", "template": "Buggy", "name": "Buggy", "position": _r(pos)}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        self.add(o)
+        kit = {o["id"]: o for o in _drive_kit()}
+        switch = json.loads(json.dumps(kit["switch"]))
+        for c in switch["components"]:
+            if c["type"] == "VehicleSwitch":
+                c["vehicles"] = ["@buggy1/BuggyControl"]
+        self.add(kit["vcam"], switch, kit["driveUi"], kit["hud"])
+
+    def score_panel(self):
+        """The mission score shown on the last chapter, filled by the exit's HappyEnd."""
+        self.add({"id": "score", "name": "MissionScore", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
+                  "children": [{"name": "Panel", "position": [-20, -80, 0], "components": [
+                      {"type": "UiRect", "anchorFrom": [1, 1], "anchorTo": [1, 1], "origin": [1, 1], "size": [300, 44]},
+                      {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
+                      "children": [
+                          {"name": "Caption", "position": [12, 0, 0], "components": [
+                              {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [0, 1], "origin": [0, 0.5], "size": [230, 0]},
+                              {"type": "Label", "text": "", "fontSize": 20, "alignment": "Left", "wrap": False, "color": [1, 0.9, 0.35, 1], "takesFingers": False},
+                              {"type": "LocalizedText", "textID": "mission.score"}]},
+                          {"id": "scoreCount", "name": "Count", "position": [-12, 0, 0], "components": [
+                              {"type": "UiRect", "anchorFrom": [1, 0], "anchorTo": [1, 1], "origin": [1, 0.5], "size": [50, 0]},
+                              {"type": "Label", "text": "0", "fontSize": 26, "alignment": "Right", "wrap": False, "color": [1, 0.9, 0.35, 1], "takesFingers": False}]}]}]})
+
+    def write(self, settings):
+        path = os.path.join(SCENES, self.name + ".json")
+        with open(path, "w", encoding="utf-8", newline="\n") as f:
+            json.dump({"settings": settings, "objects": self.objects}, f, indent=1)
+            f.write("\n")
+        return path
+
+
+def _r(v):
+    return [round(float(x), 3) for x in v]
+
+
+def _ident(name):
+    return name[0].lower() + name[1:]
+
+
+_kit_cache = None
+
+
+def _drive_kit():
+    global _kit_cache
+    if _kit_cache is None:
+        with open(os.path.join(SCENES, "drivetest.json"), encoding="utf-8") as f:
+            scene = json.load(f)
+        _kit_cache = [o for o in scene["objects"] if o.get("id") in ("vcam", "switch", "driveUi", "hud")]
+        if len(_kit_cache) != 4:
+            raise SystemExit("drivetest.json no longer has vcam, switch, driveUi and hud")
+    return _kit_cache
+
+
+def mood(sky, ambient, fog=None):
+    s = {"sky": list(sky), "ambient": list(ambient)}
+    if fog:
+        s["fog"] = {"color": list(fog[0]), "start": fog[1], "end": fog[2]}
+    return s
+
+
+# ---------------------------------------------------------------------------------------------
+# The chapters.
+# ---------------------------------------------------------------------------------------------
+
+def old_road():
+    """Chapter 1: a country road through the woods, a barrier to lift, a car left by the verge."""
+    L = Level("123")
+    rnd = random.Random(1)
+    L.sun(45, 35, 1.05, (1, 0.96, 0.88))
+    L.ground((0, 60), (40, 140), (0.36, 0.47, 0.3))
+    L.box("Road", [0, 0.01, 60], [5, 0.02, 140], (0.42, 0.38, 0.32), solid=False, shadows=False)
+    L.walls_around(-20, -10, 20, 130, 3, (0.3, 0.38, 0.26))
+    for z in range(0, 125, 9):
+        for side in (-1, 1):
+            L.tree(side * (6 + rnd.uniform(0, 8)), z + rnd.uniform(-3, 3), 4.5 + rnd.uniform(0, 2.5))
+    for z in range(4, 120, 6):
+        L.box("FencePost", [3.4, 0.5, z], [0.12, 1.0, 0.12], (0.45, 0.33, 0.2))
+    L.car_wreck(-4.2, 38, 12, (0.55, 0.2, 0.15))
+    L.pickup([-2.8, 0, 34])
+    # A barrier across the road with a side gap for walkers, and a hut whose door lifts it.
+    L.box("BarrierPostL", [-2.9, 0.6, 70], [0.3, 1.2, 0.3], (0.8, 0.8, 0.8))
+    L.box("BarrierBlock", [-11.5, 1.5, 70], [17, 3, 0.6], (0.34, 0.3, 0.27))
+    L.box("BarrierBlockR", [11.5, 1.5, 70], [17, 3, 0.6], (0.34, 0.3, 0.27))
+    gate = L.gate([0, 1.2, 70], [5.6, 2.4, 0.25], (0.85, 0.2, 0.15))
+    L.house("GuardHut", -6, 64, 4, 3.5, 2.6, (0.6, 0.55, 0.45), (0.3, 0.25, 0.22), door="east")
+    L.gate_prompt([-2.2, 0, 64], gate, "interact.open")
+    L.lamp(2.8, 66)
+    L.box("Signpost", [2.6, 1.2, 112], [0.15, 2.4, 0.15], (0.4, 0.3, 0.2))
+    L.box("SignBoard", [2.6, 2.2, 112], [1.4, 0.5, 0.08], (0.85, 0.8, 0.65), solid=False)
+    L.player([0, 0.05, 0])
+    L.exit([0, 0, 120])
+    L.objective("objective.reach_exit")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.62, 0.72, 0.82), (0.36, 0.37, 0.4), ((0.68, 0.74, 0.8), 40, 140)))
+
+
+def abandoned_village():
+    """Chapter 2: a street of empty houses at dusk; the missing cargo waits behind the last barn."""
+    L = Level("211")
+    rnd = random.Random(2)
+    L.sun(20, 250, 0.75, (1, 0.72, 0.5))
+    L.ground((0, 45), (60, 110), (0.4, 0.42, 0.3))
+    L.box("Street", [0, 0.01, 45], [6, 0.02, 100], (0.4, 0.36, 0.32), solid=False, shadows=False)
+    L.walls_around(-30, -10, 30, 100, 3, (0.35, 0.33, 0.3))
+    walls = [(0.62, 0.55, 0.45), (0.55, 0.5, 0.48), (0.66, 0.6, 0.5), (0.5, 0.45, 0.4)]
+    for i, z in enumerate(range(10, 80, 16)):
+        L.house(f"HouseW{i + 1}", -10, z, 7, 6, 3, walls[i % 4], (0.35, 0.22, 0.18), door="east")
+        L.house(f"HouseE{i + 1}", 10, z + 6, 7, 6, 3, walls[(i + 1) % 4], (0.32, 0.24, 0.2), door="west")
+        L.box("Fence", [-5.5, 0.5, z + 6], [0.1, 1.0, 5], (0.42, 0.32, 0.22))
+    for _ in range(14):
+        L.tree(rnd.choice((-1, 1)) * rnd.uniform(16, 27), rnd.uniform(0, 95), rnd.uniform(4, 7), crown=(0.3, 0.36, 0.18))
+    L.car_wreck(3.5, 52, 170, (0.25, 0.32, 0.45))
+    L.lamp(-3.6, 30, intensity=1.1)
+    L.lamp(3.6, 62, intensity=1.1)
+    # Inside the first house on the left: ammunition.
+    L.pickup([-10.5, 0, 10])
+    # The missing cargo: crates behind the barn at the far west side.
+    L.house("Barn", -20, 86, 9, 7, 4, (0.45, 0.25, 0.18), (0.25, 0.2, 0.18), door="south")
+    for k in range(3):
+        L.crate(-23 + k * 1.3, 78, 1.1, yaw=15 * k)
+    cargo = L.mission_marker(2, [-21.5, 0, 79.5])
+    L.player([0, 0.05, 0], mission_target=cargo)
+    L.exit([0, 0, 95])
+    L.objective("objective.reach_exit")
+    L.missions(mission2=cargo)
+    L.flow()
+    return L.write(mood((0.78, 0.55, 0.42), (0.34, 0.28, 0.28), ((0.62, 0.5, 0.45), 25, 95)))
+
+
+def across_the_field():
+    """Chapter 3: open farmland; the buggy takes the player across to the farm on the far side."""
+    L = Level("212")
+    rnd = random.Random(3)
+    L.sun(55, 20, 1.15, (1, 0.97, 0.9))
+    L.ground((0, 110), (70, 250), (0.52, 0.58, 0.32))
+    L.box("Track", [0, 0.01, 110], [6, 0.02, 240], (0.5, 0.42, 0.3), solid=False, shadows=False)
+    L.walls_around(-35, -15, 35, 235, 2, (0.45, 0.5, 0.3))
+    for _ in range(30):
+        x = rnd.choice((-1, 1)) * rnd.uniform(6, 30)
+        z = rnd.uniform(10, 215)
+        L.box("HayBale", [x, 0.6, z], [1.2, 1.2, 1.2], (0.82, 0.72, 0.38), rot=[0, 0, 90], mesh="Cylinder")
+    for _ in range(10):
+        L.tree(rnd.choice((-1, 1)) * rnd.uniform(12, 32), rnd.uniform(0, 225), rnd.uniform(5, 8))
+    L.box("Ramp", [10, 0.5, 120], [4, 0.25, 8], (0.5, 0.45, 0.38), rot=[-8, 0, 0])
+    L.house("Farmhouse", 12, 218, 9, 7, 4, (0.82, 0.78, 0.7), (0.55, 0.2, 0.15), door="west")
+    L.box("Silo", [-12, 5, 216], [4, 10, 4], (0.7, 0.72, 0.74), mesh="Cylinder")
+    L.buggy([3, 0.55, 6])
+    L.player([-1, 0.05, 0])
+    L.exit([0, 0, 225])
+    L.objective("objective.find_car")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.55, 0.72, 0.95), (0.38, 0.38, 0.42), ((0.7, 0.8, 0.92), 60, 220)))
+
+
+def pump_station():
+    """Chapter 4: a rusty pump station; three fuel cans poured into the pump bring its lights back."""
+    L = Level("213")
+    L.sun(35, 120, 0.8, (0.92, 0.92, 1))
+    L.ground((0, 35), (50, 80), (0.42, 0.42, 0.4))
+    L.box("Concrete", [0, 0.01, 35], [22, 0.02, 40], (0.55, 0.55, 0.53), solid=False, shadows=False)
+    L.walls_around(-25, -5, 25, 75, 3, (0.4, 0.4, 0.42))
+    L.house("PumpHouse", 0, 38, 10, 8, 4, (0.55, 0.45, 0.38), (0.3, 0.3, 0.32), door="south", door_width=2.4)
+    for k, x in enumerate((-8, 8)):
+        L.box("Tank", [x, 2.5, 52], [4, 5, 4], (0.62, 0.5, 0.3), mesh="Cylinder")
+    for z in range(10, 70, 6):
+        L.box("Pipe", [-14, 0.6, z], [0.5, 0.5, 6], (0.48, 0.32, 0.2), mesh="Box")
+    L.box("Pump", [0, 0.8, 39], [1.2, 1.6, 1.0], (0.25, 0.4, 0.55))
+    L.box("PumpOn", [0, 1.9, 39], [0.4, 0.4, 0.4], (0.3, 1, 0.4), solid=False, shadows=False)
+    L.objects[-1]["id"] = "pumpOn"
+    L.objects[-1]["active"] = False
+    L.add({"id": "pumpLight", "name": "PumpLight", "active": False, "position": [0, 3, 38],
+           "components": [{"type": "Light", "lightType": "Point", "color": [0.5, 1, 0.6, 1], "intensity": 2, "range": 14}]})
+    L.canisters([0, 0, 36.5], [[-6, 0, 16], [7, 0, 22], [-3, 0, 28]], ["pumpOn", "pumpLight"])
+    for p in ((-10, 8), (10, 12), (12, 30)):
+        L.crate(p[0], p[1], 1.2)
+    L.lamp(-5, 4, color=(0.85, 0.9, 1), intensity=1.0)
+    L.player([0, 0.05, 0])
+    L.exit([0, 0, 70])
+    L.objective("objective.collect_fuel")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.6, 0.63, 0.68), (0.32, 0.33, 0.36), ((0.6, 0.62, 0.66), 30, 110)))
+
+
+def tunnels():
+    """Chapter 5: dark service tunnels under the hill; two guards walk the corridors."""
+    L = Level("214")
+    dark = (0.22, 0.22, 0.24)
+    L.sun(60, 0, 0.15, (0.6, 0.65, 0.8))
+    L.ground((0, 40), (40, 90), (0.25, 0.24, 0.23))
+    L.box("Ceiling", [0, 3.6, 40], [40, 0.4, 90], dark)
+    L.walls_around(-20, -5, 20, 85, 3.6, dark)
+    # The corridor winds: walls that leave one opening each, alternately left and right.
+    for k, z in enumerate(range(12, 80, 12)):
+        gap = -12 if k % 2 == 0 else 12
+        L.box("TunnelWall", [(-20 + gap - 3) / 2, 1.8, z], [abs(-20 - (gap - 3)), 3.6, 0.6], dark)
+        L.box("TunnelWall", [(20 + gap + 3) / 2, 1.8, z], [abs(20 - (gap + 3)), 3.6, 0.6], dark)
+        L.lamp(gap, z - 4, color=(1, 0.7, 0.35), intensity=1.6, rng=11, height=3.0, post=False)
+    L.lamp(0, 3, color=(1, 0.7, 0.35), intensity=1.6, rng=11, height=3.0, post=False)
+    for p in ((-16, 20), (15, 44), (-14, 66)):
+        L.crate(p[0], p[1], 1.0, color=(0.35, 0.3, 0.22))
+    L.first_aid([16, 0, 30])
+    L.enemies([[[-10, 0, 18], [10, 0, 18]], [[10, 0, 54], [-10, 0, 54]]], radius=10)
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 82])
+    L.objective("objective.follow_marker")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.03, 0.03, 0.05), (0.2, 0.19, 0.2), ((0.04, 0.035, 0.03), 8, 34)))
+
+
+def old_base():
+    """Chapter 6: a fenced military base; the main gate opens from the guard post, two sentries patrol."""
+    L = Level("311")
+    rnd = random.Random(6)
+    L.sun(40, 200, 0.9, (0.95, 0.92, 0.85))
+    L.ground((0, 45), (70, 110), (0.45, 0.44, 0.36))
+    L.walls_around(-35, -10, 35, 100, 3, (0.4, 0.42, 0.35))
+    fence = (0.5, 0.52, 0.5)
+    L.box("FenceWest", [-19, 1.5, 30], [32, 3, 0.3], fence)
+    L.box("FenceEast", [19, 1.5, 30], [32, 3, 0.3], fence)
+    gate = L.gate([0, 1.5, 30], [6, 3, 0.35], (0.3, 0.38, 0.28))
+    L.house("GuardPost", -6, 25, 3.5, 3.5, 2.6, (0.5, 0.55, 0.45), (0.3, 0.32, 0.28), door="east")
+    L.gate_prompt([-3.2, 0, 25], gate, "interact.open")
+    for x in (-24, 24):
+        L.box("TowerLeg", [x, 3, 31], [0.6, 6, 0.6], (0.35, 0.3, 0.25))
+        L.box("TowerCabin", [x, 6.5, 31], [3, 1.6, 3], (0.38, 0.42, 0.32))
+    for i, (x, z) in enumerate(((-15, 50), (15, 50), (-15, 72), (15, 72))):
+        L.house(f"Hangar{i + 1}", x, z, 12, 9, 5, (0.45, 0.5, 0.42), (0.3, 0.34, 0.3), door="east" if x < 0 else "west", door_width=3)
+    L.box("Flagpole", [0, 4, 60], [0.15, 8, 0.15], (0.7, 0.7, 0.7))
+    for _ in range(6):
+        L.crate(rnd.uniform(-5, 5), rnd.uniform(40, 85), 1.0, color=(0.35, 0.4, 0.28), yaw=rnd.uniform(0, 90))
+    L.first_aid([4, 0, 62])
+    L.enemies([[[-6, 0, 45], [6, 0, 45], [6, 0, 80], [-6, 0, 80]], [[6, 0, 80], [-6, 0, 80], [-6, 0, 45]]], radius=12)
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 92])
+    L.objective("objective.follow_marker")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.62, 0.68, 0.74), (0.34, 0.35, 0.37), ((0.62, 0.66, 0.7), 40, 130)))
+
+
+def depot():
+    """Chapter 7: a freight depot of container rows; the warehouse shutter opens from its office."""
+    L = Level("411")
+    rnd = random.Random(7)
+    L.sun(50, 300, 0.95, (1, 0.95, 0.85))
+    L.ground((0, 40), (60, 95), (0.46, 0.45, 0.42))
+    L.walls_around(-30, -8, 30, 87, 3, (0.45, 0.45, 0.46))
+    colours = [(0.6, 0.2, 0.15), (0.15, 0.35, 0.55), (0.25, 0.45, 0.25), (0.7, 0.55, 0.15)]
+    for row, x in enumerate((-14, -7, 7, 14)):
+        for k, z in enumerate(range(6, 42, 8)):
+            h = 2.6 * (1 + (k + row) % 2)
+            L.box("Container", [x, h / 2, z], [2.5, h, 6.2], colours[(row + k) % 4])
+    # The warehouse across the yard: its shutter is the way on.
+    L.box("WarehouseWestWall", [-16.5, 3, 60], [27, 6, 0.4], (0.55, 0.55, 0.5))
+    L.box("WarehouseEastWall", [16.5, 3, 60], [27, 6, 0.4], (0.55, 0.55, 0.5))
+    gate = L.gate([0, 2, 60], [6, 4, 0.3], (0.6, 0.5, 0.2))
+    L.box("ShutterHead", [0, 5, 60], [6, 2, 0.4], (0.55, 0.55, 0.5))
+    L.house("Office", 8, 52, 4, 4, 2.8, (0.75, 0.72, 0.65), (0.3, 0.3, 0.32), door="west")
+    L.gate_prompt([5.2, 0, 52], gate, "interact.open")
+    for _ in range(8):
+        L.crate(rnd.uniform(-25, 25), rnd.uniform(64, 82), rnd.uniform(0.8, 1.4), yaw=rnd.uniform(0, 90))
+    L.car_wreck(-20, 48, 90, (0.8, 0.75, 0.7))
+    L.pickup([0, 0, 46])
+    L.lamp(0, 30, intensity=1.0)
+    L.lamp(-4, 70, color=(1, 0.9, 0.7), intensity=1.2)
+    L.enemies([[[-18, 0, 70], [18, 0, 70]]], radius=10)
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 82])
+    L.objective("objective.follow_marker")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.66, 0.72, 0.8), (0.36, 0.36, 0.38), ((0.7, 0.74, 0.8), 40, 120)))
+
+
+def barracks():
+    """Chapter 8: rows of barracks huts at dusk; hold out by the flag until the countdown ends."""
+    L = Level("1.6 level")
+    rnd = random.Random(8)
+    L.sun(15, 60, 0.7, (1, 0.7, 0.5))
+    L.ground((0, 45), (60, 105), (0.42, 0.4, 0.33))
+    L.walls_around(-30, -8, 30, 97, 3, (0.42, 0.4, 0.35))
+    for i, z in enumerate(range(14, 80, 14)):
+        L.house(f"BarrackW{i + 1}", -14, z, 12, 6, 3.2, (0.5, 0.48, 0.38), (0.3, 0.28, 0.24), door="east")
+        L.house(f"BarrackE{i + 1}", 14, z, 12, 6, 3.2, (0.5, 0.48, 0.38), (0.3, 0.28, 0.24), door="west")
+    L.box("ParadeGround", [0, 0.01, 45], [12, 0.02, 70], (0.55, 0.52, 0.45), solid=False, shadows=False)
+    L.box("Flagpole", [0, 4, 48], [0.15, 8, 0.15], (0.75, 0.75, 0.75))
+    L.box("Flag", [0.75, 7.3, 48], [1.4, 0.8, 0.05], (0.7, 0.15, 0.12), solid=False)
+    for _ in range(6):
+        L.crate(rnd.choice((-1, 1)) * rnd.uniform(3, 6), rnd.uniform(20, 80), 0.9, color=(0.35, 0.38, 0.26))
+    L.first_aid([-5, 0, 30])
+    L.first_aid([5, 0, 70])
+    hold = L.mission_marker(1, [2, 0, 48])
+    L.enemies([[[-5, 0, 24], [5, 0, 24]], [[5, 0, 58], [-5, 0, 58]], [[-5, 0, 82], [5, 0, 82]]], radius=11)
+    L.lamp(-6, 48, intensity=1.0)
+    L.lamp(6, 20, intensity=1.0)
+    L.player([0, 0.05, 0], weapon=True, mission_target=hold)
+    L.exit([0, 0, 92])
+    L.objective("objective.follow_marker")
+    L.missions(mission1=hold)
+    L.flow()
+    return L.write(mood((0.72, 0.5, 0.4), (0.3, 0.26, 0.26), ((0.55, 0.42, 0.38), 30, 100)))
+
+
+def laboratory():
+    """Chapter 9: white rooms under cold lamps; the lab door unlocks from the control room."""
+    L = Level("1.7 level")
+    white = (0.86, 0.88, 0.9)
+    L.sun(70, 0, 0.25)
+    L.ground((0, 30), (30, 70), (0.7, 0.72, 0.74))
+    L.box("Ceiling", [0, 4.2, 30], [30, 0.4, 70], (0.8, 0.82, 0.85))
+    L.walls_around(-15, -5, 15, 65, 4.2, white)
+    # Three rooms one after another, joined by doorways; the last is locked.
+    for z, gap in ((15, -7), (32, 7)):
+        L.box("RoomWall", [(-15 + gap - 1.2) / 2, 2.1, z], [abs(-15 - (gap - 1.2)), 4.2, 0.3], white)
+        L.box("RoomWall", [(15 + gap + 1.2) / 2, 2.1, z], [abs(15 - (gap + 1.2)), 4.2, 0.3], white)
+    L.box("LabWallWest", [-8.1, 2.1, 50], [13.8, 4.2, 0.3], white)
+    L.box("LabWallEast", [8.1, 2.1, 50], [13.8, 4.2, 0.3], white)
+    gate = L.gate([0, 1.2, 50], [2.4, 2.4, 0.2], (0.3, 0.55, 0.7))
+    L.box("LabDoorHead", [0, 3.3, 50], [2.4, 1.8, 0.3], white)
+    L.gate_prompt([-9, 0, 46], gate, "interact.open_door")
+    L.box("ControlDesk", [-9, 0.5, 48.5], [3, 1, 0.8], (0.3, 0.32, 0.36))
+    L.box("Screen", [-9, 1.4, 48.8], [1.6, 0.8, 0.08], (0.2, 0.7, 0.9), solid=False, shadows=False)
+    for x in (-10, -4, 4, 10):
+        L.box("Bench", [x, 0.45, 8], [2.5, 0.9, 1], (0.92, 0.92, 0.94))
+        L.box("Vat", [x, 1.0, 24], [1.2, 2.0, 1.2], (0.35, 0.75, 0.55), mesh="Cylinder")
+    for z in (6, 24, 41, 58):
+        L.lamp(0, z, color=(0.8, 0.9, 1), intensity=1.3, rng=14, height=3.9, post=False)
+    L.pickup([10, 0, 40])
+    L.first_aid([-10, 0, 40])
+    L.enemies([[[-6, 0, 38], [6, 0, 38]]], radius=9)
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 61])
+    L.objective("objective.follow_marker")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.2, 0.22, 0.25), (0.42, 0.44, 0.48), ((0.5, 0.55, 0.6), 18, 60)))
+
+
+def bridge():
+    """Chapter 10: a long road bridge over a river; a stranded driver waits by his car."""
+    L = Level("1.8 level")
+    rnd = random.Random(10)
+    L.sun(30, 160, 1.0, (1, 0.9, 0.75))
+    L.ground((0, 25), (80, 60), (0.45, 0.5, 0.34), name="NearBank")
+    L.ground((0, 205), (80, 60), (0.45, 0.5, 0.34), name="FarBank")
+    L.box("River", [0, -3, 115], [400, 1, 120], (0.2, 0.35, 0.5), solid=False, shadows=False)
+    L.box("Riverbed", [0, -4, 115], [80, 1, 120], (0.3, 0.3, 0.28))
+    L.box("Deck", [0, -0.25, 115], [8, 0.5, 122], (0.45, 0.45, 0.46), walkable=True)
+    for side in (-1, 1):
+        L.box("Railing", [side * 3.9, 0.65, 115], [0.2, 1.3, 120], (0.6, 0.6, 0.62))
+        # Low walls along both banks keep walkers and the buggy out of the river, which has no way back up.
+        for z in (55.2, 174.8):
+            L.box("BankWall", [side * 22, 0.65, z], [36, 1.3, 0.4], (0.5, 0.5, 0.48))
+    for z in range(60, 175, 20):
+        L.box("Pier", [0, -2, z], [3, 3.5, 3], (0.5, 0.5, 0.5))
+    L.walls_around(-40, -5, 40, 235, 3, (0.42, 0.46, 0.32))
+    for _ in range(16):
+        L.tree(rnd.choice((-1, 1)) * rnd.uniform(8, 35), rnd.choice((rnd.uniform(0, 50), rnd.uniform(180, 230))), rnd.uniform(5, 7))
+    L.car_wreck(-12, 195, 60, (0.75, 0.7, 0.2))
+    L.add({"template": "Drenn", "id": "driver", "name": "StrandedDriver", "position": [-9, 0, 192], "rotation": [0, 200, 0]})
+    driver = L.mission_marker(3, [-10, 0, 190])
+    L.buggy([3, 0.55, 14])
+    L.player([-1, 0.05, 8], mission_target=driver)
+    L.exit([0, 0, 225])
+    L.objective("objective.drive_to_bridge")
+    L.missions(mission3=driver)
+    L.flow()
+    return L.write(mood((0.75, 0.68, 0.6), (0.36, 0.34, 0.34), ((0.75, 0.7, 0.64), 50, 200)))
+
+
+def quarry():
+    """Chapter 11: a sandy quarry pit; three fuel cans bring the dumper truck's lamps on, a guard patrols."""
+    L = Level("1.9 level")
+    rnd = random.Random(11)
+    sand = (0.6, 0.52, 0.4)
+    L.sun(60, 80, 1.0, (1, 0.95, 0.82))
+    L.ground((0, 45), (70, 105), sand)
+    L.walls_around(-35, -8, 35, 97, 8, (0.62, 0.52, 0.38))
+    for _ in range(22):
+        x = rnd.choice((-1, 1)) * rnd.uniform(8, 30)
+        L.rock(x, rnd.uniform(0, 92), [rnd.uniform(2, 6), rnd.uniform(1.5, 5), rnd.uniform(2, 6)], (0.6, 0.55, 0.48), yaw=rnd.uniform(0, 90))
+    for z in (20, 45, 70):
+        L.box("Terrace", [-24, 1.5, z], [10, 3, 14], (0.66, 0.56, 0.42))
+    L.box("DumperBody", [6, 1.5, 52], [3, 2, 6], (0.85, 0.6, 0.1))
+    L.box("DumperCab", [6, 2.6, 56], [2.6, 1.6, 1.8], (0.85, 0.6, 0.1))
+    L.box("DumperLamp", [6, 3.6, 57], [1.2, 0.3, 0.3], (1, 0.95, 0.6), solid=False, shadows=False)
+    L.objects[-1]["id"] = "dumperLamp"
+    L.objects[-1]["active"] = False
+    L.add({"id": "dumperLight", "name": "DumperLight", "active": False, "position": [6, 3.5, 59],
+           "components": [{"type": "Light", "lightType": "Point", "color": [1, 0.95, 0.7, 1], "intensity": 2, "range": 14}]})
+    L.canisters([3, 0, 50], [[-5, 0, 14], [8, 0, 30], [-6, 0, 40]], ["dumperLamp", "dumperLight"], below_health=True)
+    L.first_aid([-4, 0, 62])
+    L.enemies([[[-8, 0, 70], [8, 0, 70], [8, 0, 80]]], radius=11)
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 90])
+    L.objective("objective.collect_fuel")
+    L.missions()
+    L.flow()
+    return L.write(mood((0.7, 0.75, 0.85), (0.4, 0.38, 0.36), ((0.8, 0.75, 0.68), 45, 140)))
+
+
+def last_night():
+    """Chapter 12: the road out under the moon; four hunters between the player and the last gate."""
+    L = Level("1.3.1 level")
+    rnd = random.Random(12)
+    L.sun(35, 210, 0.45, (0.6, 0.7, 1))
+    L.ground((0, 55), (50, 125), (0.2, 0.24, 0.2))
+    L.box("Road", [0, 0.01, 55], [5, 0.02, 120], (0.22, 0.22, 0.24), solid=False, shadows=False)
+    L.walls_around(-25, -8, 25, 117, 3, (0.16, 0.2, 0.16))
+    for _ in range(26):
+        L.tree(rnd.choice((-1, 1)) * rnd.uniform(5, 23), rnd.uniform(0, 112), rnd.uniform(5, 8), crown=(0.1, 0.18, 0.12), trunk=(0.2, 0.16, 0.12))
+    L.car_wreck(3.8, 30, 200, (0.3, 0.3, 0.32))
+    L.car_wreck(-4, 66, 20, (0.35, 0.2, 0.18))
+    L.box("Barricade", [-6, 0.6, 48], [6, 1.2, 0.6], (0.35, 0.3, 0.25))
+    L.box("Barricade", [6, 0.6, 84], [6, 1.2, 0.6], (0.35, 0.3, 0.25))
+    for z in (20, 50, 80, 106):
+        L.lamp(2.9, z, color=(1, 0.75, 0.45), intensity=1.3, rng=11)
+    L.first_aid([-2, 0, 44])
+    L.first_aid([2, 0, 78])
+    L.enemies([[[-6, 0, 36], [6, 0, 36]], [[6, 0, 56], [-6, 0, 56]], [[-6, 0, 74], [6, 0, 74]], [[6, 0, 96], [-6, 0, 96]]], radius=12)
+    L.house("Checkpoint", -7, 108, 4, 4, 2.8, (0.45, 0.45, 0.4), (0.25, 0.25, 0.26), door="east")
+    L.player([0, 0.05, 0], weapon=True)
+    L.exit([0, 0, 112], colour=(1, 0.8, 0.4), happy_end=True)
+    L.objective("objective.reach_exit")
+    L.score_panel()
+    L.missions()
+    L.flow()
+    return L.write(mood((0.05, 0.06, 0.12), (0.22, 0.24, 0.32), ((0.06, 0.07, 0.12), 14, 60)))
+
+
+# ---------------------------------------------------------------------------------------------
+# The two endings: a still view with the ending's words and a way back to the main menu.
+# ---------------------------------------------------------------------------------------------
+
+def ending(name, good):
+    # A low sun would suit the hour, but its long shadows cost twice the frame: the sun stays at 30 degrees.
+    L = Level(name)
+    if good:
+        L.sun(32, 80, 1.1, (1, 0.85, 0.6))
+        ground, sky = (0.45, 0.55, 0.35), mood((0.95, 0.75, 0.55), (0.42, 0.38, 0.36), ((0.95, 0.8, 0.65), 40, 160))
+        prefix, title_colour = "ending.good", [1, 0.9, 0.55, 1]
+    else:
+        L.sun(30, 260, 0.45, (0.7, 0.6, 0.7))
+        ground, sky = (0.3, 0.32, 0.28), mood((0.38, 0.36, 0.42), (0.26, 0.26, 0.3), ((0.38, 0.36, 0.42), 20, 90))
+        prefix, title_colour = "ending.bad", [0.9, 0.85, 0.95, 1]
+    L.ground((0, 40), (80, 120), ground)
+    L.box("Road", [0, 0.01, 40], [5, 0.02, 120], (0.4, 0.37, 0.33), solid=False, shadows=False)
+    rnd = random.Random(13 if good else 14)
+    for _ in range(18):
+        L.tree(rnd.choice((-1, 1)) * rnd.uniform(5, 30), rnd.uniform(5, 95), rnd.uniform(4, 8))
+    L.car_wreck(1.5, 14, 10, (0.25, 0.45, 0.3) if good else (0.35, 0.3, 0.3))
+    L.add({"id": "camera", "name": "Camera", "tag": "MainCamera", "position": [-3, 2.2, 2], "rotation": [6, 12, 0],
+           "components": [{"type": "Camera", "fieldOfView": 60, "farClip": 300}]})
+    lines = [("Title", prefix + ".title", 56, 250, title_colour), ("Text", prefix + ".text", 28, 150, [1, 1, 1, 1])]
+    if not good:
+        lines.append(("Hint", "ending.hint", 22, 70, [1, 0.9, 0.5, 1]))
+    lines.append(("Thanks", "ending.thanks", 26, 20, [0.85, 0.9, 1, 1]))
+    children = [{"name": "Shade", "components": [
+        {"type": "UiRect", "anchorFrom": [0, 0.25], "anchorTo": [1, 0.75], "size": [0, 0]},
+        {"type": "Image", "color": [0, 0, 0, 0.45], "takesFingers": False}]}]
+    for label, text_id, size, y, colour in lines:
+        children.append({"name": label, "position": [0, y - 160, 0], "components": [
+            {"type": "UiRect", "anchorFrom": [0.5, 0.5], "anchorTo": [0.5, 0.5], "origin": [0.5, 0.5], "size": [1000, size * 2.6]},
+            {"type": "Label", "text": "", "fontSize": size, "alignment": "Center", "wrap": True, "color": colour, "takesFingers": False},
+            {"type": "LocalizedText", "textID": text_id}]})
+    children.append({"id": "menuButton", "name": "MainMenu", "position": [0, 60, 0], "components": [
+        {"type": "UiRect", "anchorFrom": [0.5, 0], "anchorTo": [0.5, 0], "origin": [0.5, 0], "size": [320, 70]},
+        {"type": "Image", "color": [0.12, 0.14, 0.18, 0.85]},
+        {"type": "Button", "onClick": [{"target": "@ending/Button1", "method": "Back"}]}],
+        "children": [{"name": "Caption", "components": [
+            {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
+            {"type": "Label", "text": "", "fontSize": 28, "alignment": "Center", "wrap": False, "takesFingers": False},
+            {"type": "LocalizedText", "textID": "pause.quit"}]}]})
+    L.add({"id": "ending", "name": "Ending", "components": [
+        {"type": "Canvas", "referenceResolution": [1280, 720], "keyNavigation": True, "firstFocus": "@menuButton/Button"},
+        {"type": "Button1"}, {"type": "LangLoader"}], "children": children})
+    # Kept from the scene's first form: the level flow and its exit (without a trigger nobody walks
+    # into it here) and the pause panel.
+    L.add({"id": "flow", "name": "Level flow", "components": [{"type": "levelController"}, {"type": "AddPokaz"}]})
+    L.add({"id": "exit", "name": "Exit", "components": [{"type": "NextLevel"}]})
+    L.add({"template": "PausePanel", "id": "pause"})
+    return L.write(sky)
+
+
+CHAPTERS = [old_road, abandoned_village, across_the_field, pump_station, tunnels, old_base,
+            depot, barracks, laboratory, bridge, quarry, last_night]
+
+
+def main():
+    for make in CHAPTERS:
+        print("wrote", os.path.relpath(make(), ROOT))
+    print("wrote", os.path.relpath(ending("ending", good=False), ROOT))
+    print("wrote", os.path.relpath(ending("good ending", good=True), ROOT))
+
+
+if __name__ == "__main__":
+    main()
