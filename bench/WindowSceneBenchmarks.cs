@@ -51,12 +51,7 @@ public class WindowSceneBenchmarks : WindowFrameBenchmarks
     public string Scene { get; set; } = "walktest";
 
     /// <summary>The build list's scenes and the stress scene.</summary>
-    public static IEnumerable<string> Scenes()
-    {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "build.json")));
-        return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).Append("stress").ToArray();
-    }
+    public static IEnumerable<string> Scenes() => BuildList.Scenes().Append("stress");
 
     [GlobalSetup]
     public void Setup() => Open(Scene, 3);
