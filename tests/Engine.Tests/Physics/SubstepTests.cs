@@ -38,6 +38,34 @@ public sealed class SubstepTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Stepping_on_worker_threads_reports_each_landing_once_and_leaves_the_same_rest()
+    {
+        (string[] Events, float[] Heights) Run(bool threads)
+        {
+            using var w = new WorldBuilder();
+            w.Physics().MultiThreaded = threads;
+            w.Ground();
+            var logs = new List<ContactLog>();
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < 40; i++)
+            {
+                var b = w.Box("Box" + i, new Vector3((i % 8) * 2f - 7f, 1f + (i % 3) * 0.5f, (i / 8) * 2f - 4f));
+                bodies.Add(b);
+                logs.Add(b.Owner.Add<ContactLog>());
+            }
+            w.AdvanceSeconds(3f);
+            return (logs.SelectMany(l => l.Events).ToArray(), bodies.Select(b => b.Transform.Position.Y).ToArray());
+        }
+        var one = Run(threads: false);
+        var many = Run(threads: true);
+        Assert.Equal(40, one.Events.Length);
+        Assert.All(one.Events, e => Assert.Equal("start Ground", e));
+        Assert.Equal(one.Events, many.Events);
+        for (int i = 0; i < one.Heights.Length; i++)
+            Assert.True(MathF.Abs(one.Heights[i] - many.Heights[i]) < 0.005f, $"box {i} rests at {many.Heights[i]:F4} on worker threads, {one.Heights[i]:F4} on one");
+    }
+
     [Theory]
     [InlineData("""{"settings": {"substeps": 3}, "objects": []}""", 3, false)]
     [InlineData("""{"objects": []}""", PhysicsWorld.DefaultSubsteps, false)]
