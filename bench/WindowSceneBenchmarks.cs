@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Desktop;
-using Engine.Device;
 using Engine.Rendering;
-using Engine.Resources;
 using Game;
 
 namespace Bench;
@@ -22,7 +20,7 @@ public abstract class WindowFrameBenchmarks
     protected void Open(string scene, int quality)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window benchmarks need a display: run them under xvfb-run.");
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 13, Backend = DesktopHost.CreateModules() });
         host = DesktopHost.Open(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, NoSound = true });
         string target = scene == "stress" ? StressScene.WriteTemp(30, 100, 2, 50) : scene;
@@ -53,7 +51,7 @@ public class WindowSceneBenchmarks : WindowFrameBenchmarks
     /// <summary>The build list's scenes and the stress scene.</summary>
     public static IEnumerable<string> Scenes()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "build.json")));
         return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).Append("stress").ToArray();
     }
