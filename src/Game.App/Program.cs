@@ -52,6 +52,10 @@ public static class Program
             Headless = options.Headless,
             // The window's modules are part of the runtime from the start; without a display the launcher reports it.
             Backend = !options.Headless && Engine.Desktop.DisplayCheck.HasDisplay() ? Engine.Desktop.DesktopHost.CreateModules() : null,
+        }, forThisRun: r =>
+        {
+            // --quality holds for this run only: the player's stored choice is not replaced by it.
+            if (options.Quality is int quality) Engine.Rendering.GraphicsAccess.Graphics(r).Settings.SetQualityLevel(quality);
         });
     }
 
@@ -59,7 +63,6 @@ public static class Program
     public static int Run(Runtime runtime, AppOptions options)
     {
         int code;
-        if (options.Quality is int quality) Engine.Rendering.GraphicsAccess.Graphics(runtime).Settings.SetQualityLevel(quality);
         try
         {
             if (options.Headless)

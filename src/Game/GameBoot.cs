@@ -8,7 +8,11 @@ namespace Game;
 public static class GameBoot
 {
     /// <summary>A runtime over <paramref name="options"/> with the game's component types registered; the content folder is found if none is given.</summary>
-    public static Runtime CreateRuntime(RuntimeOptions options)
+    /// <remarks>
+    /// The graphics choices of the last run are put back; <paramref name="forThisRun"/> may then change
+    /// settings for this run only (a command-line override), before further changes start being stored.
+    /// </remarks>
+    public static Runtime CreateRuntime(RuntimeOptions options, Action<Runtime>? forThisRun = null)
     {
         options.ComponentAssemblies.Add(typeof(GameBoot).Assembly);
         if (options.ContentRoot == null)
@@ -20,6 +24,9 @@ public static class GameBoot
         var runtime = new Runtime(options);
         // The engine's loading and error screens speak the player's language.
         runtime.Ui().Texts = new Localization.GameScreenTexts(runtime);
+        Menus.GraphicsMemory.Restore(runtime);
+        forThisRun?.Invoke(runtime);
+        Menus.GraphicsMemory.Watch(runtime);
         return runtime;
     }
 }

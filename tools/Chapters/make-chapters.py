@@ -175,7 +175,8 @@ class Level:
 
     def exit(self, pos, yaw=0.0, colour=(0.3, 0.85, 0.45), happy_end=False):
         """The chapter's exit: a trigger with NextLevel under a lit arch, and the objective marker."""
-        comps = [{"type": "BoxCollider", "trigger": True, "size": [3, 3, 2], "center": [0, 1.5, 0]}, {"type": "NextLevel"}]
+        # The volume starts a little above the ground, so that the ground itself never counts as entering it.
+        comps = [{"type": "BoxCollider", "trigger": True, "size": [3, 3, 2], "center": [0, 1.6, 0]}, {"type": "NextLevel"}]
         if happy_end:
             comps.append({"type": "HappyEnd", "ScoreText": "@scoreCount/Label"})
         o = {"id": "exit", "name": "Exit", "position": _r(pos), "components": comps, "children": [
@@ -647,7 +648,10 @@ def bridge():
     L.box("Riverbed", [0, -4, 115], [80, 1, 120], (0.3, 0.3, 0.28))
     L.box("Deck", [0, -0.25, 115], [8, 0.5, 122], (0.45, 0.45, 0.46), walkable=True)
     for side in (-1, 1):
-        L.box("Railing", [side * 3.9, 0.5, 115], [0.2, 1.0, 120], (0.6, 0.6, 0.62))
+        L.box("Railing", [side * 3.9, 0.65, 115], [0.2, 1.3, 120], (0.6, 0.6, 0.62))
+        # Low walls along both banks keep walkers and the buggy out of the river, which has no way back up.
+        for z in (55.2, 174.8):
+            L.box("BankWall", [side * 22, 0.65, z], [36, 1.3, 0.4], (0.5, 0.5, 0.48))
     for z in range(60, 175, 20):
         L.box("Pier", [0, -2, z], [3, 3.5, 3], (0.5, 0.5, 0.5))
     L.walls_around(-40, -5, 40, 235, 3, (0.42, 0.46, 0.32))
@@ -730,13 +734,14 @@ def last_night():
 # ---------------------------------------------------------------------------------------------
 
 def ending(name, good):
+    # A low sun would suit the hour, but its long shadows cost twice the frame: the sun stays at 30 degrees.
     L = Level(name)
     if good:
-        L.sun(12, 80, 1.1, (1, 0.85, 0.6))
+        L.sun(32, 80, 1.1, (1, 0.85, 0.6))
         ground, sky = (0.45, 0.55, 0.35), mood((0.95, 0.75, 0.55), (0.42, 0.38, 0.36), ((0.95, 0.8, 0.65), 40, 160))
         prefix, title_colour = "ending.good", [1, 0.9, 0.55, 1]
     else:
-        L.sun(8, 260, 0.45, (0.7, 0.6, 0.7))
+        L.sun(30, 260, 0.45, (0.7, 0.6, 0.7))
         ground, sky = (0.3, 0.32, 0.28), mood((0.38, 0.36, 0.42), (0.26, 0.26, 0.3), ((0.38, 0.36, 0.42), 20, 90))
         prefix, title_colour = "ending.bad", [0.9, 0.85, 0.95, 1]
     L.ground((0, 40), (80, 120), ground)

@@ -30,6 +30,12 @@ public sealed class GraphicsSettings
     private const PostEffect MediumEffects = CheapEffects | PostEffect.Bloom | PostEffect.EyeAdaptation;
     private const PostEffect HighEffects = MediumEffects | PostEffect.DepthOfField;
 
+    /// <summary>
+    /// Raised after the preset, the level-of-detail bias, the scaling factor or the target frame rate is
+    /// set (not the full-screen flag), inside the setter; so a game can keep the player's choice.
+    /// </summary>
+    public event Action? Changed;
+
     /// <summary>The presets by index.</summary>
     public static IReadOnlyList<QualityPreset> Presets { get; } =
     [
@@ -62,6 +68,7 @@ public sealed class GraphicsSettings
         QualityLevel = clamped;
         lodBias = Current.LodBias;
         if (applyExpensiveChanges) ExpensiveChangeCount++;
+        Changed?.Invoke();
     }
 
     /// <summary>
@@ -71,7 +78,11 @@ public sealed class GraphicsSettings
     public float LodBias
     {
         get => lodBias;
-        set => lodBias = float.IsFinite(value) ? MathF.Max(0.01f, value) : throw new ArgumentOutOfRangeException(nameof(value), value, "The level-of-detail bias must be a finite number.");
+        set
+        {
+            lodBias = float.IsFinite(value) ? MathF.Max(0.01f, value) : throw new ArgumentOutOfRangeException(nameof(value), value, "The level-of-detail bias must be a finite number.");
+            Changed?.Invoke();
+        }
     }
 
     /// <summary>
@@ -81,7 +92,11 @@ public sealed class GraphicsSettings
     public float FixedDpiScale
     {
         get => dpiFactor;
-        set => dpiFactor = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : throw new ArgumentOutOfRangeException(nameof(value), value, "The scaling factor must be a finite number such as 1.");
+        set
+        {
+            dpiFactor = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : throw new ArgumentOutOfRangeException(nameof(value), value, "The scaling factor must be a finite number such as 1.");
+            Changed?.Invoke();
+        }
     }
 
     /// <summary>Share of the window's pixels the 3D image is rendered at.</summary>
@@ -91,7 +106,11 @@ public sealed class GraphicsSettings
     public int TargetFrameRate
     {
         get => time.TargetFrameRate;
-        set => time.TargetFrameRate = value;
+        set
+        {
+            time.TargetFrameRate = value;
+            Changed?.Invoke();
+        }
     }
 
     /// <summary>Whether the window covers its monitor; a desktop backend follows a change from the next frame (headless it is only remembered).</summary>

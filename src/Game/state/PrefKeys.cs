@@ -51,6 +51,15 @@ public static class PrefKeys
     /// <summary>Integer flag of our own settings: the game starts covering the monitor (1) or in a window.</summary>
     public const string FullScreen = "fullScreen";
 
+    /// <summary>Integer of our own settings: the graphics quality preset chosen on the settings page.</summary>
+    public const string GraphicsQuality = "graphics.quality";
+
+    /// <summary>Float of our own settings: the level-of-detail bias chosen on the settings page.</summary>
+    public const string GraphicsDetail = "graphics.detail";
+
+    /// <summary>Float of our own settings: the resolution scaling chosen on the settings page.</summary>
+    public const string GraphicsScale = "graphics.scale";
+
     /// <summary>Mission flags by mission number 1..3.</summary>
     public static string MissionDone(int mission) => mission switch
     {

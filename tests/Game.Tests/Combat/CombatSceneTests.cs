@@ -54,27 +54,30 @@ public class CombatSceneTests
         }
     }
 
+    // The test scene hangs the weapon from the mount itself; the chapters place it under the player's root.
     [Theory]
-    [InlineData(60f)]
-    [InlineData(-60f)]
-    public void The_weapon_follows_the_view_s_pitch_and_its_shot_flies_where_the_view_looks(float dragUp)
+    [InlineData("combattest", 60f)]
+    [InlineData("combattest", -60f)]
+    [InlineData("1.6 level", 60f)]
+    [InlineData("1.6 level", -60f)]
+    public void The_weapon_follows_the_view_s_pitch_and_its_shot_flies_where_the_view_looks(string scene, float dragUp)
     {
         using var g = new GameWorld();
-        g.Load("combattest").Frames(2);
+        g.Load(scene).Frames(2);
         var camera = g.Object("Player/Head/Camera").Transform;
         var gun = g.Runtime.FindFirst<Shooting>()!;
         g.Runtime.Ui().Driver.DragTouchField(g.Object("Player/HUD/LookField").Get<TouchField>()!, new Vector2(0, dragUp));
         g.Frames(30);
 
         float look = camera.Forward.Y, aim = gun.gunPoint!.Transform.Forward.Y;
-        Assert.True(MathF.Abs(look) > 0.2f, $"drag {dragUp}: the view pitched only to {look:0.00}");
-        Assert.True(MathF.Abs(aim - look) < 0.02f, $"drag {dragUp}: the muzzle aims {aim:0.00} while the view looks {look:0.00}");
+        Assert.True(MathF.Abs(look) > 0.2f, $"{scene}, drag {dragUp}: the view pitched only to {look:0.00}");
+        Assert.True(MathF.Abs(aim - look) < 0.02f, $"{scene}, drag {dragUp}: the muzzle aims {aim:0.00} while the view looks {look:0.00}");
 
         gun.buttonCallBack(gun.buttonShoot!);
         g.Frames(1);
         var bullet = g.Runtime.FindFirst<DestroyBullet>()!.Owner.Get<RigidBody>()!;
         Assert.True(MathF.Sign(bullet.Velocity.Y) == MathF.Sign(look) && MathF.Abs(bullet.Velocity.Y) > 0.2f * 30f,
-            $"drag {dragUp}: the shot flies with velocity {bullet.Velocity} while the view looks {look:0.00} up");
+            $"{scene}, drag {dragUp}: the shot flies with velocity {bullet.Velocity} while the view looks {look:0.00} up");
     }
 
     [Fact]

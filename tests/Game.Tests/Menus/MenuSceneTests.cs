@@ -187,6 +187,49 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_graphics_choices_of_the_settings_page_are_still_chosen_after_a_restart()
+    {
+        using var w = Menu("0");
+        var before = w.Runtime.Graphics().Settings;
+        (int quality, float detail, float scale) defaults = (before.QualityLevel, before.LodBias, before.FixedDpiScale);
+        // Low, then the far detail and the 75 % resolution (the detail after the preset, which sets its own).
+        w.Click("SettingsPage/Graphics/Quality/Option1").Click("SettingsPage/Graphics/Detail/Option2").Click("SettingsPage/Graphics/Resolution/Option1");
+        var chosen = (before.QualityLevel, before.LodBias, before.FixedDpiScale);
+        Assert.True(chosen.QualityLevel != defaults.quality && chosen.LodBias != defaults.detail && chosen.FixedDpiScale != defaults.scale,
+            $"the clicks changed {defaults} only to {chosen}");
+
+        using var again = w.Restart();
+        var after = again.Runtime.Graphics().Settings;
+        Assert.Equal(chosen, (after.QualityLevel, after.LodBias, after.FixedDpiScale));
+        again.Load("0");
+        Assert.True(again.Object("SettingsPage/Graphics/Quality/Option1/Mark").IsActive, "the page marks the stored preset");
+    }
+
+    [Fact]
+    public void A_quality_given_for_one_run_does_not_replace_the_stored_choice()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "menu-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string prefs = Path.Combine(folder, "prefs.json");
+            using (var chosen = GameBoot.CreateRuntime(new RuntimeOptions { PrefsPath = prefs }))
+            {
+                chosen.Graphics().Settings.SetQualityLevel(4);
+                chosen.RequestQuit();
+            }
+            using (var overridden = GameBoot.CreateRuntime(new RuntimeOptions { PrefsPath = prefs }, r => r.Graphics().Settings.SetQualityLevel(0)))
+            {
+                Assert.Equal(0, overridden.Graphics().Settings.QualityLevel);
+                overridden.RequestQuit();
+            }
+            using var next = GameBoot.CreateRuntime(new RuntimeOptions { PrefsPath = prefs });
+            Assert.Equal(4, next.Graphics().Settings.QualityLevel);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Our_own_settings_are_stored_at_once_and_full_screen_reaches_the_graphics()
     {
         using var w = Menu("0");

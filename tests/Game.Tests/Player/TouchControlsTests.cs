@@ -63,3 +63,33 @@ public class TouchControlsTests
         Assert.Equal("Enter", w.Find("HUD/JumpButton/KeyHint").Get<Label>()!.text);
     }
 }
+
+[Collection(GameCollection.Name)]
+public class OtherTouchControlsTests
+{
+    // The weapon's shoot button and the buggy's pedals are on-screen controls too: a desktop player
+    // using keys or the captured mouse does not want them over the view, a finger brings them back.
+    [Theory]
+    [InlineData("combattest", "Player/Head/Camera/WeaponMount/Weapon/GunHUD/ShootButton")]
+    [InlineData("1.6 level", "Player/Head/Camera/WeaponMount/Weapon/GunHUD/ShootButton")]
+    [InlineData("drivetest", "DriveHud/Accelerate")]
+    [InlineData("drivetest", "DriveHud/Left")]
+    public void Keys_hide_the_shoot_button_and_the_pedals_and_a_finger_shows_them_again(string scene, string control)
+    {
+        using var g = new GameWorld();
+        g.Load(scene).Frames(3);
+        if (scene == "drivetest") g.Object("DriveHud").IsActive = true;
+        g.Frames(2);
+        var face = g.Object(control).Get<Image>()!;
+        Assert.True(face.Enabled, $"{scene}: {control} shown at start");
+
+        g.Runtime.Input().Scripted.PressKey("up");
+        g.Runtime.Input().Scripted.ReleaseKey("up");
+        g.Frames(3);
+        Assert.False(face.Enabled, $"{scene}: a key hides {control}");
+
+        g.Runtime.Ui().Driver.Press(g.Object(control).Get<Button>()!);
+        g.Frames(2);
+        Assert.True(face.Enabled, $"{scene}: a finger on {control} shows it again");
+    }
+}
