@@ -7,9 +7,8 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// One headless frame (logic plus physics) of each kind of scene of the build list after 300 frames
-/// of settling: the menu, the chapter scenes, a placeholder chapter and the test scenes. A steady
-/// frame's allocation budget is zero.
+/// One headless frame (logic plus physics) of every scene of the build list after 300 frames of
+/// settling: the menus, the chapters and the test scenes. A steady frame's allocation budget is zero.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,8 +16,10 @@ public class SceneFrameBenchmarks
 {
     private Runtime runtime = null!;
 
-    [Params("1234", "1", "1.1", "211", "walktest", "interacttest", "drivetest", "combattest", "effectstest")]
+    [ParamsSource(nameof(Scenes))]
     public string Scene { get; set; } = "1234";
+
+    public static IEnumerable<string> Scenes() => BuildList.Scenes();
 
     [GlobalSetup]
     public void Setup()

@@ -8,8 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// A scene load headless, from reading the file to the end of the first frame, each call replacing
-/// the scene the last one built: the walk scene (with the player's template and sounds), the largest
-/// chapter scenes, the enemies' scene (its navigation mesh baked) and the buggies' scene.
+/// the scene the last one built: the walk scene (with the player's template and sounds), the main menu,
+/// the largest chapters and the test scenes of the enemies and the buggies.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,7 +17,7 @@ public class SceneLoadBenchmarks
 {
     private Runtime runtime = null!;
 
-    [Params("walktest", "1", "1.1", "combattest", "drivetest")]
+    [Params("walktest", "1234", "211", "212", "1.3.1 level", "1.6 level", "1.8 level", "combattest", "drivetest")]
     public string Scene { get; set; } = "walktest";
 
     [GlobalSetup]

@@ -11,8 +11,9 @@ namespace Bench;
 /// <summary>
 /// Frames of the game's scenes in the real window at 1280x720 (run under xvfb-run), the frame-rate
 /// cap and vertical sync off so the time is the frame's own: frames a second = 1 / mean. Every scene
-/// of the build list and the stress scene at the default preset (High), and the post pass's cost per
-/// preset on the effects scene and the stress scene.
+/// of the build list and the stress scene at the default preset (High), and the stress scene at every
+/// preset (the effects scene per preset, with and without its post pass, is PostPassBenchmarks).
+/// Run them with a job (e.g. --job short).
 /// </summary>
 public abstract class WindowFrameBenchmarks
 {
@@ -43,7 +44,6 @@ public abstract class WindowFrameBenchmarks
     public void Frame() => host.RunFrame(1f / 60f);
 }
 
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 [MedianColumn]
 public class WindowSceneBenchmarks : WindowFrameBenchmarks
 {
@@ -51,23 +51,17 @@ public class WindowSceneBenchmarks : WindowFrameBenchmarks
     public string Scene { get; set; } = "walktest";
 
     /// <summary>The build list's scenes and the stress scene.</summary>
-    public static IEnumerable<string> Scenes()
-    {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "build.json")));
-        return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).Append("stress").ToArray();
-    }
+    public static IEnumerable<string> Scenes() => BuildList.Scenes().Append("stress");
 
     [GlobalSetup]
     public void Setup() => Open(Scene, 3);
 }
 
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 [MedianColumn]
 public class WindowPresetBenchmarks : WindowFrameBenchmarks
 {
-    [Params("effectstest", "stress")]
-    public string Scene { get; set; } = "effectstest";
+    [Params("stress")]
+    public string Scene { get; set; } = "stress";
 
     [Params(0, 1, 2, 3, 4, 5)]
     public int Quality { get; set; } = 3;
