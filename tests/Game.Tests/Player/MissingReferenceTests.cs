@@ -58,5 +58,11 @@ public sealed class MissingReferenceTests : IDisposable
         float turned = MathF.Abs(body.Transform.EulerAngles.Y - startYaw);
         Assert.True(turned > 5f == looks, $"{field} missing: turned {turned:0.0} degrees");
         Assert.True(body.Get<Controller>()!.Enabled, $"{field} missing: the controller was switched off");
+
+        // The stand-ins belong to the controller and go with it.
+        Assert.NotNull(r.FindObject("Player (stand-ins)"));
+        body.Destroy();
+        r.Advance(1, 0.02f);
+        Assert.Null(r.FindObject("Player (stand-ins)"));
     }
 }
