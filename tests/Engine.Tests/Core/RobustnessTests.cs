@@ -23,7 +23,7 @@ public sealed class RobustnessTests : IDisposable
         return r;
     }
 
-    private static List<string> Errors(Runtime r) => r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+    private static List<string> Errors(Runtime r) => r.Log.Errors().ToList();
 
     [Fact]
     public void ASetterThatRefusesASceneValueIsAContentErrorNotACrash()

@@ -44,7 +44,7 @@ public sealed class SceneCatalogueTests
             game.Advance(1);
             Assert.True(game.Scenes.ActiveSceneIndex == index, $"build index {index} did not load");
         }
-        var errors = game.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = game.Log.Errors().ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

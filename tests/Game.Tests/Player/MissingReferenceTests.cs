@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Device;
+using Engine.Testing;
 using Engine.UI;
 using Game.Player;
 
@@ -49,7 +50,7 @@ public sealed class MissingReferenceTests : IDisposable
         ui.DragTouchField(look, new Vector2(300, 0));
         r.Advance(30, 0.02f);
 
-        var errors = r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = r.Log.Errors().ToList();
         Assert.DoesNotContain(errors, e => e.Contains(" threw ", StringComparison.Ordinal));
         string report = Assert.Single(errors, e => e.StartsWith("Controller on", StringComparison.Ordinal));
         Assert.True(report.Contains(field) && report.Contains("refs.json"), report);
