@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Device;
 using Engine.Input;
 using Engine.Testing;
-using Engine.Resources;
 using Engine.UI;
 using Game;
 using Game.Player;
@@ -33,7 +31,7 @@ public class PlayerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         world = new WorldBuilder(GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 }));
         runtime = world.Runtime;
         world.Ground(width: 10_000);

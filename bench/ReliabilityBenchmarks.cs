@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Content;
 using Engine.Device;
 using Engine.Prefs;
-using Engine.Resources;
 
 namespace Bench;
 
@@ -24,7 +23,7 @@ public class ReliabilityBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         sceneFile = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
         sceneText = File.ReadAllText(sceneFile);
         document = JsonDocument.Parse(sceneText, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

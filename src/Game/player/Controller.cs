@@ -173,6 +173,8 @@ public sealed partial class Controller : Behaviour
 
     protected override void Destroyed()
     {
+        // The stand-ins for missing references are this controller's own: they go with it.
+        if (standIns is { IsAlive: true }) standIns.Destroy();
         if (landTrigger is { IsAlive: true }) landTrigger.UnsubscribeOnFalse(onLandingFalse);
         if (floorTrigger is { IsAlive: true })
         {

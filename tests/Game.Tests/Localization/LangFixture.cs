@@ -99,18 +99,3 @@ internal sealed class LangFixture : IDisposable
         catch (IOException) { /* a file still open on some platform: leave the litter */ }
     }
 }
-
-/// <summary>The game's own content folder in the repository.</summary>
-internal static class RepoContent
-{
-    public static string Root { get; } = Find();
-
-    private static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException($"No Game.slnx above '{AppContext.BaseDirectory}'; the tests run from inside the repository.");
-    }
-}
