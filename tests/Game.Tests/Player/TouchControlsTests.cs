@@ -5,6 +5,7 @@ using Game.Player;
 
 namespace Game.Tests.Player;
 
+[Collection(GameCollection.Name)]
 public class TouchControlsTests
 {
     private static bool Shown(PlayerWorld w, string path) => w.Find(path).Get<Image>()!.Enabled;
