@@ -38,7 +38,7 @@ public class PlayerBenchmarks
         var player = world.Spawn("Player", new Vector3(0, 0.02f, 0));
         controller = player.Get<Controller>()!;
         hooks = controller;
-        runtime.Prefs.SetFloat("savesens", 2.5f);
+        runtime.Prefs.WriteFloat("savesens", 2.5f);
         fingers = runtime.Input().Scripted;
         world.Advance(30, 0.02f);
         if (Walking) player.Transform.Find("HUD/Stick")!.Owner.Get<Stick>()!.SetOffset(new Vector2(0.3f, 0.9f));

@@ -29,9 +29,9 @@ public class ReliabilityBenchmarks
         document = JsonDocument.Parse(sceneText, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         folder = Directory.CreateTempSubdirectory("bench-store").FullName;
         store = new Preferences(Path.Combine(folder, "prefs.json"), new Log());
-        store.SetString("SaveLang", "Rus");
-        store.SetFloat("savesens", 2.5f);
-        for (int i = 0; i < 40; i++) store.SetInt("key" + i, i);
+        store.WriteText("SaveLang", "Rus");
+        store.WriteFloat("savesens", 2.5f);
+        for (int i = 0; i < 40; i++) store.WriteInt("key" + i, i);
         store.Save();
     }
 
@@ -51,7 +51,7 @@ public class ReliabilityBenchmarks
     [Benchmark]
     public void SaveTypicalStore()
     {
-        store.SetInt("LevelComplete", saves++);
+        store.WriteInt("LevelComplete", saves++);
         store.Save();
     }
 }

@@ -140,7 +140,7 @@ public sealed partial class Controller : Behaviour
     protected override void Frame()
     {
         float dt = Time.DeltaTime;
-        Sensa = Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier, Sensa);
+        Sensa = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, Sensa);
         UpdateLookAngles();
         TurnBody(dt);
         TurnCamera(dt);

@@ -62,7 +62,7 @@ public sealed class SceneCatalogueTests
 
         Assert.True(ads.IsShowing, "the interstitial does not cover the game");
         Assert.Equal(1, game.Scenes.ActiveSceneIndex);
-        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.LevelComplete));
+        Assert.Equal(1, game.Prefs.ReadInt(PrefKeys.LevelComplete));
 
         ads.Close();
         game.AdvanceSeconds(0.9f, 0.02f);

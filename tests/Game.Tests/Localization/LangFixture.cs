@@ -68,7 +68,7 @@ internal sealed class LangFixture : IDisposable
         var options = new RuntimeOptions { ContentRoot = Root, LanguageOverride = systemLanguage, RandomSeed = 1 };
         options.ComponentAssemblies.Add(typeof(LangController).Assembly);
         var runtime = new Runtime(options);
-        if (savedLanguage != null) runtime.Prefs.SetString(State.PrefKeys.Language, savedLanguage);
+        if (savedLanguage != null) runtime.Prefs.WriteText(State.PrefKeys.Language, savedLanguage);
         runtimes.Add(runtime);
         return runtime;
     }
