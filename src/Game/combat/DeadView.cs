@@ -8,8 +8,15 @@ namespace Game.Combat;
 /// <summary>The dead view's two ways on: the chapter from its start, or the main menu.</summary>
 public sealed class DeadView : Behaviour
 {
-    /// <summary>The pointer comes free so that the buttons can be clicked.</summary>
-    protected override void Created() => Runtime.Input().ReleasePointer();
+    /// <summary>
+    /// The pointer comes free so that the buttons can be clicked, and the chapter's pause menu goes
+    /// away: its button would sit over this view, and its key would pause a game that is over.
+    /// </summary>
+    protected override void Created()
+    {
+        Runtime.Input().ReleasePointer();
+        foreach (var pause in Runtime.FindAll<Game.Menus.PauseKeys>()) pause.Owner.IsActive = false;
+    }
 
     /// <summary>Loads the current chapter again from its start.</summary>
     public void Restart()

@@ -97,6 +97,8 @@ public class CombatSceneTests
         Assert.Null(g.Runtime.FindObject("Player"));
         Assert.NotNull(g.Runtime.FindObject("DeadView/DeadCanvas/Restart"));
         Assert.False(g.Object("HealthHUD").IsActive);
+        Assert.Empty(g.Runtime.FindAll<Game.Menus.PauseKeys>()); // its button would sit over the dead view
+        Assert.Null(g.Runtime.FindFirst<Game.Menus.Pause_Menu>());
         Assert.Empty(g.Errors);
     }
 
@@ -120,7 +122,9 @@ public class CombatSceneTests
         }
         else
         {
-            g.Runtime.FindFirst<Game.Menus.Pause_Menu>()!.Pause();
+            // The pause menu went with the dead view; a game held some other way must still start running.
+            g.Runtime.Time.TimeScale = 0f;
+            g.Runtime.GetModule<Engine.Audio.AudioModule>().Paused = true;
             dead.Restart();
         }
         g.Frames(3);
