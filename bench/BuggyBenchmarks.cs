@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Device;
 using Engine.Physics;
-using Engine.Resources;
 using Game;
 using Game.Vehicle;
 
@@ -29,7 +27,7 @@ public class BuggyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 });
         var ground = new SceneObject(runtime, "Ground") { Tag = "street" };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

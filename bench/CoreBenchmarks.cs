@@ -48,14 +48,14 @@ public class PreferenceBenchmarks
     public void Setup()
     {
         prefs = new Preferences(null, new Engine.Device.Log());
-        prefs.SetFloat("savesens", 2.5f);
-        prefs.SetInt("LevelComplete", 4);
-        for (int i = 0; i < 50; i++) prefs.SetString("key" + i, "value" + i);
+        prefs.WriteFloat("savesens", 2.5f);
+        prefs.WriteInt("LevelComplete", 4);
+        for (int i = 0; i < 50; i++) prefs.WriteText("key" + i, "value" + i);
     }
 
     [Benchmark]
-    public float ReadFloat() => prefs.GetFloat("savesens", 2f);
+    public float ReadFloat() => prefs.ReadFloat("savesens", 2f);
 
     [Benchmark]
-    public int ReadAbsentInt() => prefs.GetInt("nothing");
+    public int ReadAbsentInt() => prefs.ReadInt("nothing");
 }

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Core;
-using Engine.Desktop;
-using Engine.Rendering;
 using Engine.Rendering.PostProcessing;
 using Engine.Testing;
 using Game.Effects;
@@ -52,11 +49,8 @@ public class EffectBlendBenchmarks
 /// The frame-rate cap and vertical sync are off.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
-public class PostPassBenchmarks
+public class PostPassBenchmarks : WindowFrameBenchmarks
 {
-    private Runtime runtime = null!;
-    private DesktopHost host = null!;
-
     [Params(0, 1, 2, 3, 4, 5)]
     public int Quality { get; set; } = 3;
 
@@ -64,26 +58,5 @@ public class PostPassBenchmarks
     public bool Effects { get; set; } = true;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window benchmarks need a display: run them under xvfb-run.");
-        runtime = Game.GameBoot.CreateRuntime(new RuntimeOptions { Backend = DesktopHost.CreateModules(), PrefsPath = Path.Combine(Path.GetTempPath(), "bench-prefs-" + Guid.NewGuid().ToString("N") + ".json") });
-        host = DesktopHost.Open(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, NoSound = true });
-        runtime.Scenes.LoadNow("effectstest");
-        runtime.Time.TargetFrameRate = -1;
-        GraphicsAccess.Graphics(runtime).Settings.SetQualityLevel(Quality);
-        for (int i = 0; i < 5; i++) host.RunFrame(1f / 60f);
-        if (!Effects) runtime.FindObject("Camera")!.Get<PostProcessStack>()!.profile = null;
-        for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        runtime.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => host.RunFrame(1f / 60f);
+    public void Setup() => Open("effectstest", Quality, Effects ? null : r => r.FindObject("Camera")!.Get<PostProcessStack>()!.profile = null);
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Device;
-using Engine.Resources;
 using Game;
 
 namespace Bench;
@@ -21,7 +19,7 @@ public class MenuBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         prefsFolder = Path.Combine(Path.GetTempPath(), "menu-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsFolder);
         Runtime Make(string name) => GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 1, PrefsPath = Path.Combine(prefsFolder, name + ".json") });

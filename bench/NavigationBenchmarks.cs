@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Device;
 using Engine.Navigation;
-using Engine.Resources;
 using Engine.Testing;
 using Game;
 using Game.Combat;
@@ -72,7 +70,7 @@ public class NavMeshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         scene = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 });
         scene.Scenes.LoadNow("combattest");
         scene.RunFrame(0.02f);

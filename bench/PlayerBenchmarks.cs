@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Device;
 using Engine.Input;
 using Engine.Testing;
-using Engine.Resources;
 using Engine.UI;
 using Game;
 using Game.Player;
@@ -33,14 +31,14 @@ public class PlayerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         world = new WorldBuilder(GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 3 }));
         runtime = world.Runtime;
         world.Ground(width: 10_000);
         var player = world.Spawn("Player", new Vector3(0, 0.02f, 0));
         controller = player.Get<Controller>()!;
         hooks = controller;
-        runtime.Prefs.SetFloat("savesens", 2.5f);
+        runtime.Prefs.WriteFloat("savesens", 2.5f);
         fingers = runtime.Input().Scripted;
         world.Advance(30, 0.02f);
         if (Walking) player.Transform.Find("HUD/Stick")!.Owner.Get<Stick>()!.SetOffset(new Vector2(0.3f, 0.9f));

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Content;
 using Engine.Device;
 using Engine.Prefs;
-using Engine.Resources;
 
 namespace Bench;
 
@@ -24,15 +23,15 @@ public class ReliabilityBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         sceneFile = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
         sceneText = File.ReadAllText(sceneFile);
         document = JsonDocument.Parse(sceneText, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         folder = Directory.CreateTempSubdirectory("bench-store").FullName;
         store = new Preferences(Path.Combine(folder, "prefs.json"), new Log());
-        store.SetString("SaveLang", "Rus");
-        store.SetFloat("savesens", 2.5f);
-        for (int i = 0; i < 40; i++) store.SetInt("key" + i, i);
+        store.WriteText("SaveLang", "Rus");
+        store.WriteFloat("savesens", 2.5f);
+        for (int i = 0; i < 40; i++) store.WriteInt("key" + i, i);
         store.Save();
     }
 
@@ -52,7 +51,7 @@ public class ReliabilityBenchmarks
     [Benchmark]
     public void SaveTypicalStore()
     {
-        store.SetInt("LevelComplete", saves++);
+        store.WriteInt("LevelComplete", saves++);
         store.Save();
     }
 }

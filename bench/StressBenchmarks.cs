@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Device;
 using Engine.Physics;
-using Engine.Resources;
 using Game;
 
 namespace Bench;
@@ -72,7 +71,7 @@ public static class StressRun
 {
     public static Runtime Load(int enemies, int props, int buggies, int labels)
     {
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+        var content = BenchContent.Root;
         var runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 7 });
         string file = StressScene.WriteTemp(enemies, props, buggies, labels);
         if (!runtime.Scenes.LoadNow(file)) throw new InvalidOperationException($"the stress scene {file} did not load; see the log");

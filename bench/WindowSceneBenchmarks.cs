@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Desktop;
-using Engine.Device;
 using Engine.Rendering;
-using Engine.Resources;
 using Game;
 
 namespace Bench;
@@ -20,17 +18,30 @@ public abstract class WindowFrameBenchmarks
     private Runtime runtime = null!;
     private DesktopHost host = null!;
 
-    protected void Open(string scene, int quality)
+    /// <summary>
+    /// Opens the window on <paramref name="scene"/> at the preset <paramref name="quality"/> over a
+    /// throwaway preference store, lets it settle for a second and then applies <paramref name="prepare"/>
+    /// (if any) before a few more frames.
+    /// </summary>
+    protected void Open(string scene, int quality, Action<Runtime>? prepare = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window benchmarks need a display: run them under xvfb-run.");
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
-        runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 13, Backend = DesktopHost.CreateModules() });
+        runtime = GameBoot.CreateRuntime(new RuntimeOptions
+        {
+            ContentRoot = BenchContent.Root,
+            RandomSeed = 13,
+            Backend = DesktopHost.CreateModules(),
+            PrefsPath = Path.Combine(Path.GetTempPath(), "bench-prefs-" + Guid.NewGuid().ToString("N") + ".json"),
+        });
         host = DesktopHost.Open(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, NoSound = true });
         string target = scene == "stress" ? StressScene.WriteTemp(30, 100, 2, 50) : scene;
         if (!runtime.Scenes.LoadNow(target)) throw new InvalidOperationException($"scene {scene} did not load");
         GraphicsAccess.Graphics(runtime).Settings.SetQualityLevel(quality);
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
         runtime.Time.TargetFrameRate = -1;
+        if (prepare == null) return;
+        prepare(runtime);
+        for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
     }
 
     [GlobalCleanup]

@@ -70,7 +70,12 @@ internal static class FontLoader
             path = null;
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is mostly drawn well below the atlas size: without mipmaps a small label samples past
+        // thin strokes and loses letters ("l", "i") at low window sizes.
+        var atlas = font.Texture;
+        Raylib.GenTextureMipmaps(ref atlas);
+        font.Texture = atlas;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 }

@@ -8,6 +8,9 @@ namespace Engine.Desktop;
 internal sealed partial class SceneRenderer
 {
     private const float ShadowExtentMetres = 60f;
+
+    // The shadow map's square: its centre and the sun's direction, for leaving out what falls outside it.
+    private Vector3 shadowCentre, shadowDirection = -Vector3.UnitY;
     private const int ShadowTextureUnit = 10;
 
     private void SetFrameUniforms(GraphicsModule g, Engine.Rendering.Camera camera, Light? sun, bool shadows)
@@ -91,6 +94,8 @@ internal sealed partial class SceneRenderer
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var centre = SnapToTexels(camera.Transform.Position + camera.Transform.Forward * (ShadowExtentMetres * 0.35f), dir, up, ShadowExtentMetres / size);
         var view = new Camera3D(Space.Point(centre - dir * 80f), Space.Point(centre), Space.Point(up), ShadowExtentMetres, CameraProjection.Orthographic);
+        shadowCentre = centre;
+        shadowDirection = dir;
         Raylib.BeginTextureMode(shadowMap);
         Raylib.ClearBackground(Color.White);
         Rlgl.SetClipPlanes(1.0, 200.0);

@@ -24,15 +24,34 @@ internal sealed partial class SceneRenderer
     {
         var eye = camera.Transform.Position;
         float bias = g.Settings.LodBias;
+        var view = new ViewVolume(eye, camera.Transform.Forward, camera.Transform.Up, camera.fieldOfView,
+            g.ScreenWidth / (float)Math.Max(1, g.ScreenHeight), camera.nearClip, camera.farClip);
         foreach (var r in g.Renderers)
         {
             if (forShadow && !r.castShadows) continue;
-            if (!forShadow) ApplyMaterial(r.material ?? defaultMaterial, ref material);
             var world = r.Transform.LocalToWorld;
+            if (!MayDraw(r, world, view, forShadow)) continue;
+            if (!forShadow) ApplyMaterial(r.material ?? defaultMaterial, ref material);
             int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
                 ? MeshLibrary.DetailLevel(MaxScale(r.Transform.WorldScale), Vector3.Distance(world.Translation, eye), bias) : 0;
             DrawMesh(r, world, level, material);
         }
+    }
+
+    /// <summary>
+    /// Whether a renderer can show: inside the camera's view, or for the shadow map inside the sun's
+    /// square around its centre. Primitives fit in a sphere of the length of their scale (the unit box's
+    /// half diagonal is less, the stretched cylinder's just that); models have no bounds and always draw.
+    /// </summary>
+    private bool MayDraw(MeshView r, Matrix4x4 world, in ViewVolume view, bool forShadow)
+    {
+        if (r.mesh == PrimitiveMesh.Model) return true;
+        float radius = r.Transform.WorldScale.Length();
+        var centre = world.Translation;
+        if (!forShadow) return view.MaySee(centre, radius);
+        var rel = centre - shadowCentre;
+        var across = rel - shadowDirection * Vector3.Dot(rel, shadowDirection);
+        return across.Length() <= ShadowExtentMetres * 0.7072f + radius;
     }
 
     private void DrawMesh(MeshView r, Matrix4x4 world, int level, RlMaterial material)

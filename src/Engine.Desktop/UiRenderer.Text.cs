@@ -1,27 +1,30 @@
 using System.Numerics;
-using System.Text;
 using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-// Text layout: lines broken at line breaks and, when wrapping, at spaces; laid-out lines are cached.
+// Text drawing: a text that does not fit its box at its size is drawn smaller (down to a limit), so a
+// longer translation stays inside its button; sizes and laid-out lines are cached (TextLayout has the rules).
 internal sealed partial class UiRenderer
 {
-    private const float LineSpacing = 1.2f;
     private const int MaxCachedLayouts = 1024;
 
     // Texts drawn every frame stay cached beside a label whose text changes each frame.
     private readonly RecentCache<(string Text, int Size, int Width), string[]> layouts = new(MaxCachedLayouts);
+    private readonly RecentCache<(string Text, int Size, int Width, int Height, bool Wrap), float> fitted = new(MaxCachedLayouts);
     private readonly Func<(string Text, int Size, int Width), (float Size, float Width), string[]> layOut;
+    private readonly Func<(string Text, int Size, int Width, int Height, bool Wrap), float, float> fit;
+    private readonly Func<string, float, float> measure;
 
     private void DrawText(in UiDrawCommand c, Rectangle dest, float k)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
-        float size = MathF.Max(1f, c.FontSize * k);
+        float wanted = MathF.Max(1f, c.FontSize * k);
+        float size = fitted.GetOrAdd((c.Text, (int)MathF.Round(wanted), (int)dest.Width, (int)dest.Height, c.Wrap), wanted, fit);
         var lines = Layout(c.Text, size, c.Wrap ? dest.Width : float.PositiveInfinity);
-        float lineHeight = size * LineSpacing;
-        float block = lines.Length * lineHeight - (lineHeight - size);
+        float lineHeight = size * TextLayout.LineSpacing;
+        float block = TextLayout.BlockHeight(lines.Length, size);
         float y = c.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => dest.Y,
@@ -47,31 +50,11 @@ internal sealed partial class UiRenderer
     private string[] Layout(string text, float size, float width) =>
         layouts.GetOrAdd((text, (int)MathF.Round(size), float.IsInfinity(width) ? -1 : (int)width), (size, width), layOut);
 
-    private string[] LayOut((string Text, int Size, int Width) key, (float Size, float Width) at)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in key.Text.Split('\n')) Wrap(paragraph.TrimEnd('\r'), at.Size, at.Width, lines);
-        return lines.ToArray();
-    }
+    private string[] LayOut((string Text, int Size, int Width) key, (float Size, float Width) at) =>
+        TextLayout.Lines(key.Text, at.Size, at.Width, measure);
 
-    private void Wrap(string paragraph, float size, float width, List<string> lines)
-    {
-        if (float.IsInfinity(width) || Raylib.MeasureTextEx(font, paragraph, size, 0f).X <= width)
-        {
-            lines.Add(paragraph);
-            return;
-        }
-        var line = new StringBuilder();
-        foreach (var word in paragraph.Split(' '))
-        {
-            string tryLine = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, tryLine, size, 0f).X > width)
-            {
-                lines.Add(line.ToString());
-                line.Clear().Append(word);
-            }
-            else line.Clear().Append(tryLine);
-        }
-        if (line.Length > 0) lines.Add(line.ToString());
-    }
+    private float Fit((string Text, int Size, int Width, int Height, bool Wrap) key, float size) =>
+        TextLayout.FitSize(key.Text, size, key.Width, key.Height, key.Wrap, measure);
+
+    private float Measure(string text, float size) => Raylib.MeasureTextEx(font, text, size, 0f).X;
 }

@@ -21,7 +21,9 @@ internal sealed partial class UiRenderer : IDisposable
     {
         this.font = font;
         this.log = log;
+        measure = Measure;
         layOut = LayOut;
+        fit = Fit;
     }
 
     /// <summary>Unloads the font unless it is the library's built-in one; the window must still be open.</summary>

@@ -25,7 +25,7 @@ internal static class WindowLauncher
             FixedFrameSeconds = options.FrameSeconds,
             FontPath = runtime.Settings.FontPath,
             // The settings' full screen choice of an earlier run, or the command line's.
-            Fullscreen = options.Fullscreen || runtime.Prefs.GetInt(Game.State.PrefKeys.FullScreen) == 1,
+            Fullscreen = options.Fullscreen || runtime.Prefs.ReadInt(Game.State.PrefKeys.FullScreen) == 1,
             ShowFrameTimes = options.ShowFrameTimes,
         };
         if (options.WindowWidth is int w && options.WindowHeight is int h) (desktop.Width, desktop.Height) = (w, h);

@@ -12,32 +12,24 @@ namespace Engine.Testing;
 public static class SimulatedContacts
 {
     /// <summary><paramref name="other"/> began overlapping the trigger on <paramref name="trigger"/>.</summary>
-    public static void TriggerEnter(SceneObject trigger, Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(trigger);
-        ArgumentNullException.ThrowIfNull(other);
-        foreach (var component in trigger.Components.ToArray())
-            if (component is Behaviour { IsLive: true } b)
-                trigger.Runtime.RunGuarded(b, "TriggerEntered", () => b.TriggerEntered(other));
-    }
+    public static void TriggerEnter(SceneObject trigger, Collider other) =>
+        Deliver(trigger, other, "TriggerEntered", static (b, o) => b.TriggerEntered(o));
 
     /// <summary><paramref name="other"/> is still overlapping the trigger on <paramref name="trigger"/> (one fixed step's stay).</summary>
-    public static void TriggerStay(SceneObject trigger, Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(trigger);
-        ArgumentNullException.ThrowIfNull(other);
-        foreach (var component in trigger.Components.ToArray())
-            if (component is Behaviour { IsLive: true } b)
-                trigger.Runtime.RunGuarded(b, "TriggerStaying", () => b.TriggerStaying(other));
-    }
+    public static void TriggerStay(SceneObject trigger, Collider other) =>
+        Deliver(trigger, other, "TriggerStaying", static (b, o) => b.TriggerStaying(o));
 
     /// <summary><paramref name="other"/> stopped overlapping the trigger on <paramref name="trigger"/>.</summary>
-    public static void TriggerExit(SceneObject trigger, Collider other)
+    public static void TriggerExit(SceneObject trigger, Collider other) =>
+        Deliver(trigger, other, "TriggerExited", static (b, o) => b.TriggerExited(o));
+
+    // A copy of the list: a hook may add or remove components on the trigger's object.
+    private static void Deliver(SceneObject trigger, Collider other, string hook, Action<Behaviour, Collider> call)
     {
         ArgumentNullException.ThrowIfNull(trigger);
         ArgumentNullException.ThrowIfNull(other);
         foreach (var component in trigger.Components.ToArray())
             if (component is Behaviour { IsLive: true } b)
-                trigger.Runtime.RunGuarded(b, "TriggerExited", () => b.TriggerExited(other));
+                trigger.Runtime.RunGuarded(b, hook, () => call(b, other));
     }
 }

@@ -53,11 +53,11 @@ public sealed class FuzzReaders : IDisposable
         try
         {
             var store = new Preferences(Path.Combine(folder, "prefs.json"), new Log());
-            store.SetInt("LevelComplete", 7);
-            store.SetFloat("savesens", 2.5f);
-            store.SetString("SaveLang", "Rus");
-            store.SetInt("zarn4", 1);
-            store.SetString("name", "Привет \"мир\"");
+            store.WriteInt("LevelComplete", 7);
+            store.WriteFloat("savesens", 2.5f);
+            store.WriteText("SaveLang", "Rus");
+            store.WriteInt("zarn4", 1);
+            store.WriteText("name", "Привет \"мир\"");
             store.Save();
             return File.ReadAllBytes(store.FilePath!);
         }
@@ -98,7 +98,7 @@ public sealed class FuzzReaders : IDisposable
         string path = Path.Combine(folder, "prefs.json");
         File.WriteAllBytes(path, bytes);
         var store = new Preferences(path, log);
-        store.SetInt("LevelComplete", store.GetInt("LevelComplete") + 1);
+        store.WriteInt("LevelComplete", store.ReadInt("LevelComplete") + 1);
         store.Save();
     }
 

@@ -26,11 +26,11 @@ public static class StoreKillRun
         var store = new Preferences(storePath, log);
         var random = new Random();
         Console.Out.Flush();
-        for (int save = store.GetInt(Counter) + 1; ; save++)
+        for (int save = store.ReadInt(Counter) + 1; ; save++)
         {
-            store.SetInt(Counter, save);
+            store.WriteInt(Counter, save);
             // Files of different lengths, so a store cut short cannot pass for a whole one.
-            store.SetString(Text, TextOf(save, random.Next(0, 4000)));
+            store.WriteText(Text, TextOf(save, random.Next(0, 4000)));
             store.Save();
             if (store.IsDirty) Console.Out.WriteLine("failed " + string.Join(" | ", log.Lines));
             Console.Out.WriteLine(save);
@@ -64,8 +64,8 @@ public static class StoreKillRun
 
             using var log = new Log();
             var store = new Preferences(path, log);
-            int read = store.GetInt(Counter);
-            string text = store.GetString(Text);
+            int read = store.ReadInt(Counter);
+            string text = store.ReadText(Text);
             if (log.Lines.Count > 0 || !text.StartsWith($"save {read} ", StringComparison.Ordinal) && read > 0)
             {
                 corrupt++;
@@ -83,7 +83,7 @@ public static class StoreKillRun
                 string copy = Path.Combine(folder, "backup-check.json");
                 File.Delete(copy);
                 if (File.Exists(store.BackupPath)) File.Copy(store.BackupPath, copy);
-                bool backupReads = File.Exists(copy) && new Preferences(copy, backupLog).GetInt(Counter) > 0 && backupLog.Lines.Count == 0;
+                bool backupReads = File.Exists(copy) && new Preferences(copy, backupLog).ReadInt(Counter) > 0 && backupLog.Lines.Count == 0;
                 if (!backupReads)
                 {
                     missingBackups++;

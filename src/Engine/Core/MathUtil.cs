@@ -116,10 +116,12 @@ public static class MathUtil
     /// <summary>Linear interpolation with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
+    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, never past it.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
-        return current + MathF.Sign(target - current) * maxDelta;
+        float d = target - current;
+        if (MathF.Abs(d) <= maxDelta) return target;
+        // Not MathF.Sign: it throws on NaN, and a hook fed one bad value must not be disabled for it.
+        return d >= 0f ? current + maxDelta : current - maxDelta;
     }
 }

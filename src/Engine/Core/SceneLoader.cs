@@ -119,7 +119,7 @@ public sealed class SceneLoader
         try { desc = ContentParser.ParseScene(load.File, File.ReadAllText(load.File)); }
         catch (ContentException e)
         {
-            runtime.ReportContentError(e.Message + $" The scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
+            runtime.ReportContentError(e.Message.TrimEnd('.', ' ') + $". The scene '{load.Name}' was not loaded; staying in '{ActiveSceneName}'.");
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

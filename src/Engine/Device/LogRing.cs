@@ -37,7 +37,8 @@ public sealed class LogRing : IReadOnlyList<LogLine>
         }
     }
 
-    public void Add(LogLine line)
+    // Only the log adds: a line put in here directly would miss the log file and LineWritten.
+    internal void Add(LogLine line)
     {
         if (Count < slots.Length)
         {
@@ -50,6 +51,7 @@ public sealed class LogRing : IReadOnlyList<LogLine>
         Dropped++;
     }
 
+    /// <summary>The kept lines, oldest first. Not for a hot path: the enumerator is an object.</summary>
     public IEnumerator<LogLine> GetEnumerator()
     {
         for (int i = 0; i < Count; i++) yield return this[i];

@@ -163,7 +163,7 @@ public sealed class InputBindings
     public void Store(Preferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        foreach (var a in Actions) prefs.SetString(prefKeys[(int)a], FormatRow(a));
+        foreach (var a in Actions) prefs.WriteText(prefKeys[(int)a], FormatRow(a));
     }
 
     /// <summary>

@@ -49,34 +49,34 @@ public sealed partial class Preferences
         values.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => (e.Key, e.Value));
 
     /// <summary>The integer under <paramref name="key"/>; the default when absent or of another kind.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         TryGet(key, PrefKind.Int, out var value) ? value.IntValue : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>; 0 when absent or of another kind.</summary>
-    public float GetFloat(string key) => GetFloat(key, 0f);
+    public float ReadFloat(string key) => ReadFloat(key, 0f);
 
     /// <summary>The float under <paramref name="key"/>; the default when absent or of another kind.</summary>
-    public float GetFloat(string key, float defaultValue) =>
+    public float ReadFloat(string key, float defaultValue) =>
         TryGet(key, PrefKind.Float, out var value) ? value.FloatValue : defaultValue;
 
     /// <summary>The text under <paramref name="key"/>; "" when absent or of another kind.</summary>
-    public string GetString(string key) => GetString(key, "");
+    public string ReadText(string key) => ReadText(key, "");
 
     /// <summary>The text under <paramref name="key"/>; the default when absent or of another kind.</summary>
-    public string GetString(string key, string defaultValue) =>
+    public string ReadText(string key, string defaultValue) =>
         TryGet(key, PrefKind.String, out var value) ? value.StringValue : defaultValue;
 
     /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
-    public bool HasKey(string key) => values.ContainsKey(CheckKey(key));
+    public bool Contains(string key) => values.ContainsKey(CheckKey(key));
 
     /// <summary>The stored value of any kind, for callers that need to know which kind it is.</summary>
     public bool TryGetValue(string key, out PrefValue value) => values.TryGetValue(CheckKey(key), out value);
 
     /// <summary>Stores an integer, replacing any previous value of any kind.</summary>
-    public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
+    public void WriteInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
     /// <summary>Stores a float, replacing any previous value of any kind. NaN and infinities are refused (logged): a reader would carry them into the game every run.</summary>
-    public void SetFloat(string key, float value)
+    public void WriteFloat(string key, float value)
     {
         if (!float.IsFinite(value))
         {
@@ -87,7 +87,7 @@ public sealed partial class Preferences
     }
 
     /// <summary>Stores a text, replacing any previous value of any kind; <paramref name="value"/> must not be null. Text that could not be written back as it is (broken UTF-16, over <see cref="MaxTextLength"/> characters) is refused and logged.</summary>
-    public void SetString(string key, string value)
+    public void WriteText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         if (!IsStorableText(value))
@@ -119,13 +119,13 @@ public sealed partial class Preferences
     }
 
     /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         if (values.Remove(CheckKey(key))) IsDirty = true;
     }
 
     /// <summary>Removes every key; the store is empty afterwards.</summary>
-    public void DeleteAll()
+    public void RemoveAll()
     {
         if (values.Count == 0) return;
         values.Clear();

@@ -37,7 +37,7 @@ public sealed class BlockDLC : RewardedSlot
     private protected override void RewardEffect()
     {
         adsshow += 1;
-        Runtime.Prefs.SetInt(PrefKeys.ExtraContentAdsWatched, adsshow);
+        Runtime.Prefs.WriteInt(PrefKeys.ExtraContentAdsWatched, adsshow);
         adss.text = adsshow.ToString(CultureInfo.InvariantCulture);
     }
 

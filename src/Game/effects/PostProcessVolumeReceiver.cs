@@ -311,11 +311,10 @@ public sealed class PostProcessVolumeReceiver : Behaviour, IEffectBlendReceiver
         return r;
     }
 
-    private static float Blend(float b, float v, float p) => b + (v - b) * p;
+    private static float Blend(float b, float v, float p) => MathUtil.Lerp(b, v, p);
 
     // Whole numbers blend in floating point and truncate towards zero.
     private static int BlendWhole(int b, int v, float p) => (int)(b + (v - b) * p);
 
-    private static Color Blend(Color b, Color v, float p) =>
-        new(Blend(b.R, v.R, p), Blend(b.G, v.G, p), Blend(b.B, v.B, p), Blend(b.A, v.A, p));
+    private static Color Blend(Color b, Color v, float p) => Color.Lerp(b, v, p);
 }

@@ -26,7 +26,7 @@ public sealed class HappyEnd : Behaviour
 
     protected override void Created()
     {
-        Score1 = Runtime.Prefs.GetInt(PrefKeys.MissionScore, Score1);
+        Score1 = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score1);
         Show();
     }
 
@@ -42,7 +42,7 @@ public sealed class HappyEnd : Behaviour
         }
         Score1 = tracker.Score;
         Show();
-        Runtime.Prefs.SetInt(PrefKeys.MissionScore, Score1);
+        Runtime.Prefs.WriteInt(PrefKeys.MissionScore, Score1);
     }
 
     protected override void TriggerEntered(Collider other) =>

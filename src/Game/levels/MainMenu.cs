@@ -23,7 +23,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void FirstFrame()
     {
-        levelComplete = Runtime.Prefs.GetInt(PrefKeys.LevelComplete, 0);
+        levelComplete = Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0);
         var buttons = Levels;
         SetAll(buttons, false);
         int open = UnlockedCount(levelComplete, buttons.Length);
@@ -40,7 +40,7 @@ public sealed class MainMenu : Behaviour
     public void Reset()
     {
         SetAll(Levels, false);
-        Runtime.Prefs.DeleteAll();
+        Runtime.Prefs.RemoveAll();
     }
 
     /// <summary>Unlocks every chapter button for this visit only.</summary>

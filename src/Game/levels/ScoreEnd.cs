@@ -33,7 +33,7 @@ public sealed class ScoreEnd : Behaviour
     protected override void Created()
     {
         instance = this;
-        Score = Runtime.Prefs.GetInt(PrefKeys.MissionScore, Score);
+        Score = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score);
         RestoreMarker(PrefKeys.Mission1Done, mission1);
         RestoreMarker(PrefKeys.Mission2Done, mission2);
         RestoreMarker(PrefKeys.Mission3Done, mission3);
@@ -54,10 +54,10 @@ public sealed class ScoreEnd : Behaviour
     /// <summary>Forgets the missions and the score in the store; the running scene keeps what it shows.</summary>
     public void DeleteKey()
     {
-        Runtime.Prefs.DeleteKey(PrefKeys.Mission3Done);
-        Runtime.Prefs.DeleteKey(PrefKeys.Mission2Done);
-        Runtime.Prefs.DeleteKey(PrefKeys.Mission1Done);
-        Runtime.Prefs.DeleteKey(PrefKeys.MissionScore);
+        Runtime.Prefs.Remove(PrefKeys.Mission3Done);
+        Runtime.Prefs.Remove(PrefKeys.Mission2Done);
+        Runtime.Prefs.Remove(PrefKeys.Mission1Done);
+        Runtime.Prefs.Remove(PrefKeys.MissionScore);
     }
 
     protected override void Frame()
@@ -74,15 +74,15 @@ public sealed class ScoreEnd : Behaviour
     private void RestoreMarker(string key, SceneObject? marker)
     {
         // Without the key the marker stays as the scene placed it.
-        if (!Runtime.Prefs.HasKey(key)) return;
-        marker?.IsActive = Runtime.Prefs.GetInt(key) == 0;
+        if (!Runtime.Prefs.Contains(key)) return;
+        marker?.IsActive = Runtime.Prefs.ReadInt(key) == 0;
     }
 
     private void Complete(SceneObject? marker, string flag)
     {
         AwardPoint();
         marker?.IsActive = false;
-        Runtime.Prefs.SetInt(flag, 1);
+        Runtime.Prefs.WriteInt(flag, 1);
         Runtime.Prefs.Save();
         noll = Idle;
     }
@@ -90,6 +90,6 @@ public sealed class ScoreEnd : Behaviour
     private void AwardPoint()
     {
         Score += 1;
-        Runtime.Prefs.SetInt(PrefKeys.MissionScore, Score);
+        Runtime.Prefs.WriteInt(PrefKeys.MissionScore, Score);
     }
 }

@@ -22,7 +22,7 @@ public sealed class levelController : Behaviour
     {
         if (instance is not { IsAlive: true }) instance = this;
         sceneIndex = Runtime.Scenes.ActiveSceneIndex;
-        levelComplete = Runtime.Prefs.GetInt(PrefKeys.LevelComplete, 0);
+        levelComplete = Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0);
     }
 
     /// <summary>An exit was reached: records progress and schedules the next scene one second later.</summary>
@@ -35,7 +35,7 @@ public sealed class levelController : Behaviour
             return;
         }
         // Compared with the value read at scene start on purpose: progress only grows.
-        if (levelComplete < sceneIndex) Runtime.Prefs.SetInt(PrefKeys.LevelComplete, sceneIndex);
+        if (levelComplete < sceneIndex) Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, sceneIndex);
         Schedule(nameof(NextLevel), DelaySeconds);
     }
 

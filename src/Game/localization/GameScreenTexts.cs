@@ -54,7 +54,7 @@ public sealed class GameScreenTexts : IScreenTexts
 
     private LangController.Language StartLanguage()
     {
-        string saved = runtime.Prefs.GetString(PrefKeys.Language, "");
+        string saved = runtime.Prefs.ReadText(PrefKeys.Language, "");
         foreach (var language in Enum.GetValues<LangController.Language>())
             if (LangController.NameOf(language) == saved) return language;
         return LangController.ChooseFor(runtime.Language.Language);

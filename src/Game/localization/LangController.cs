@@ -63,7 +63,7 @@ public sealed class LangController : Behaviour
     /// <summary>Applies the saved language; with nothing saved, picks one from the device's language without saving it.</summary>
     public void LoadLang()
     {
-        string saved = Runtime.Prefs.GetString(PrefKeys.Language, "");
+        string saved = Runtime.Prefs.ReadText(PrefKeys.Language, "");
         if (saved.Length == 0)
         {
             AutoSelect();
@@ -128,7 +128,7 @@ public sealed class LangController : Behaviour
     private void ChangeLang(Language language)
     {
         currLang = language;
-        Runtime.Prefs.SetString(PrefKeys.Language, NameOf(language));
+        Runtime.Prefs.WriteText(PrefKeys.Language, NameOf(language));
         FindAndResetText();
     }
 

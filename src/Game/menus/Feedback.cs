@@ -8,15 +8,15 @@ public sealed class Feedback : Behaviour
 {
     protected override void Created()
     {
-        if (!Runtime.Prefs.HasKey(PrefKeys.FeedbackDismissed)) return;
-        Owner.IsActive = Runtime.Prefs.GetInt(PrefKeys.FeedbackDismissed) == 0;
+        if (!Runtime.Prefs.Contains(PrefKeys.FeedbackDismissed)) return;
+        Owner.IsActive = Runtime.Prefs.ReadInt(PrefKeys.FeedbackDismissed) == 0;
     }
 
     /// <summary>Hides the prompt and remembers it at once.</summary>
     public void CloseFeedback()
     {
         Owner.IsActive = false;
-        Runtime.Prefs.SetInt(PrefKeys.FeedbackDismissed, 1);
+        Runtime.Prefs.WriteInt(PrefKeys.FeedbackDismissed, 1);
         Runtime.Prefs.Save();
     }
 }

@@ -18,9 +18,9 @@ public static class GraphicsMemory
         var prefs = runtime.Prefs;
         var s = Settings(runtime);
         // The preset sets the detail bias too, so it goes first.
-        if (prefs.HasKey(PrefKeys.GraphicsQuality)) s.SetQualityLevel(prefs.GetInt(PrefKeys.GraphicsQuality, s.QualityLevel));
-        if (prefs.HasKey(PrefKeys.GraphicsDetail)) s.LodBias = prefs.GetFloat(PrefKeys.GraphicsDetail, s.LodBias);
-        if (prefs.HasKey(PrefKeys.GraphicsScale)) s.FixedDpiScale = prefs.GetFloat(PrefKeys.GraphicsScale, s.FixedDpiScale);
+        if (prefs.Contains(PrefKeys.GraphicsQuality)) s.SetQualityLevel(prefs.ReadInt(PrefKeys.GraphicsQuality, s.QualityLevel));
+        if (prefs.Contains(PrefKeys.GraphicsDetail)) s.LodBias = prefs.ReadFloat(PrefKeys.GraphicsDetail, s.LodBias);
+        if (prefs.Contains(PrefKeys.GraphicsScale)) s.FixedDpiScale = prefs.ReadFloat(PrefKeys.GraphicsScale, s.FixedDpiScale);
     }
 
     /// <summary>From now on stores every change of the graphics settings (a command-line override made before this call is not kept); the game's boot calls both.</summary>
@@ -30,9 +30,9 @@ public static class GraphicsMemory
         s.Changed += () =>
         {
             var prefs = runtime.Prefs;
-            prefs.SetInt(PrefKeys.GraphicsQuality, s.QualityLevel);
-            prefs.SetFloat(PrefKeys.GraphicsDetail, s.LodBias);
-            prefs.SetFloat(PrefKeys.GraphicsScale, s.FixedDpiScale);
+            prefs.WriteInt(PrefKeys.GraphicsQuality, s.QualityLevel);
+            prefs.WriteFloat(PrefKeys.GraphicsDetail, s.LodBias);
+            prefs.WriteFloat(PrefKeys.GraphicsScale, s.FixedDpiScale);
             prefs.Save();
         };
     }

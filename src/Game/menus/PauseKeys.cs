@@ -43,7 +43,7 @@ public sealed class PauseKeys : Behaviour
     {
         if (underOverlay is { IsAlive: true }) underOverlay.IsActive = overlay is not { IsAlive: true, IsActive: true };
         var input = Runtime.Input();
-        if (menu.IsPaused && (input.WasPressed(InputAction.Pause) || input.IsGamepadButtonDownThisFrame(GamepadButton.East)) && KeyBindingsPage.IsOpenIn(Runtime)) return;
+        if (menu.IsPaused && BackKey.WasBackPressed(input) && KeyBindingsPage.IsOpenIn(Runtime)) return;
         if (input.WasPressed(InputAction.Pause)) Toggle();
         else if (menu.IsPaused && input.IsGamepadButtonDownThisFrame(GamepadButton.East)) Back();
     }

@@ -40,9 +40,9 @@ public sealed class SettingChoice : Behaviour
         if (kind == SettingKind.FullScreen)
         {
             Runtime.GetModule<GraphicsModule>().Settings.FullScreen = v != 0;
-            Runtime.Prefs.SetInt(PrefKeys.FullScreen, v != 0 ? 1 : 0);
+            Runtime.Prefs.WriteInt(PrefKeys.FullScreen, v != 0 ? 1 : 0);
         }
-        else if (kind == SettingKind.Stored && key.Length > 0) Runtime.Prefs.SetInt(key, v);
+        else if (kind == SettingKind.Stored && key.Length > 0) Runtime.Prefs.WriteInt(key, v);
         else
         {
             Runtime.Log.Error($"SettingChoice on '{Owner.Transform.Path}': Choose is for full screen and stored settings, not {kind}{(kind == SettingKind.Stored ? " without a key" : "")}.");
@@ -75,7 +75,7 @@ public sealed class SettingChoice : Behaviour
             SettingKind.DetailBias => s.LodBias,
             SettingKind.Resolution => s.FixedDpiScale,
             SettingKind.FullScreen => s.FullScreen ? 1 : 0,
-            SettingKind.Stored => key.Length > 0 ? Runtime.Prefs.GetInt(key, defaultValue) : float.NaN,
+            SettingKind.Stored => key.Length > 0 ? Runtime.Prefs.ReadInt(key, defaultValue) : float.NaN,
             _ => LangController.instance is { IsAlive: true } lang ? (int)lang.currLang : -1,
         };
     }

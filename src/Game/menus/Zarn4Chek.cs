@@ -20,10 +20,10 @@ public sealed class Zarn4Chek : Behaviour
 
     protected override void FirstFrame()
     {
-        chek = Runtime.Prefs.GetInt(PrefKeys.PromotionDismissed, 0);
+        chek = Runtime.Prefs.ReadInt(PrefKeys.PromotionDismissed, 0);
         if (chek == 0) zarn4UI.IsActive = true;
     }
 
     /// <summary>Remembers the dismissal (without saving at once); hides nothing.</summary>
-    public void close() => Runtime.Prefs.SetInt(PrefKeys.PromotionDismissed, 1);
+    public void close() => Runtime.Prefs.WriteInt(PrefKeys.PromotionDismissed, 1);
 }

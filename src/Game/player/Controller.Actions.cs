@@ -63,7 +63,7 @@ public sealed partial class Controller
     public void Look(float sensitivity1)
     {
         Sensa = sensitivity1;
-        Runtime.Prefs.SetFloat(PrefKeys.LookMultiplier, sensitivity1);
+        Runtime.Prefs.WriteFloat(PrefKeys.LookMultiplier, sensitivity1);
     }
 
     /// <summary>Floor sensor occupied: plays the landing sound when armed, then marks the floor.</summary>

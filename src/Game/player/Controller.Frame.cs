@@ -15,7 +15,7 @@ public sealed partial class Controller
     {
         var offset = touchField.touchOffset;
         // Our own setting, polled like the multiplier: a player who wants it flips the vertical look.
-        if (Runtime.Prefs.GetInt(PrefKeys.InvertLook) == 1) offset.Y = -offset.Y;
+        if (Runtime.Prefs.ReadInt(PrefKeys.InvertLook) == 1) offset.Y = -offset.Y;
         rotation += offset * sensitivity * Sensa;
         rotation.X = Clamp(rotation.X, -360f, 360f);
         rotation.Y = Clamp(rotation.Y, -80f, 80f);

@@ -140,7 +140,7 @@ public sealed partial class Controller : Behaviour
     protected override void Frame()
     {
         float dt = Time.DeltaTime;
-        Sensa = Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier, Sensa);
+        Sensa = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, Sensa);
         UpdateLookAngles();
         TurnBody(dt);
         TurnCamera(dt);
@@ -173,6 +173,8 @@ public sealed partial class Controller : Behaviour
 
     protected override void Destroyed()
     {
+        // The stand-ins for missing references are this controller's own: they go with it.
+        if (standIns is { IsAlive: true }) standIns.Destroy();
         if (landTrigger is { IsAlive: true }) landTrigger.UnsubscribeOnFalse(onLandingFalse);
         if (floorTrigger is { IsAlive: true })
         {

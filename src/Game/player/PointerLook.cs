@@ -61,8 +61,8 @@ public sealed class PointerLook : Behaviour
     public void SetSensitivity(float value)
     {
         sensitivity = value;
-        Runtime.Prefs.SetFloat(PrefKeys.MouseLookSensitivity, value);
-        Runtime.Prefs.SetFloat(PrefKeys.MouseLookSensitivityCopy, value);
+        Runtime.Prefs.WriteFloat(PrefKeys.MouseLookSensitivity, value);
+        Runtime.Prefs.WriteFloat(PrefKeys.MouseLookSensitivityCopy, value);
     }
 
     private void Turn()

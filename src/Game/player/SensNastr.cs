@@ -11,7 +11,7 @@ public sealed class SensNastr : Behaviour
     {
         if (PointerLook.Current is not { IsAlive: true } look) return;
         look.sensitivity = value;
-        Runtime.Prefs.SetFloat(PrefKeys.MouseLookSensitivity, value);
-        Runtime.Prefs.SetFloat(PrefKeys.MouseLookSensitivityCopy, value);
+        Runtime.Prefs.WriteFloat(PrefKeys.MouseLookSensitivity, value);
+        Runtime.Prefs.WriteFloat(PrefKeys.MouseLookSensitivityCopy, value);
     }
 }

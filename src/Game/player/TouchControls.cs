@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Game.State;
 
 namespace Game.Player;
 
@@ -13,9 +14,6 @@ namespace Game.Player;
 /// </summary>
 public sealed class TouchControls : Behaviour
 {
-    /// <summary>Preference key of the setting: 0 shown as used, 1 always, 2 never.</summary>
-    public const string PrefKey = "touchControls";
-
     /// <summary>The controls that hide (the stick and the buttons).</summary>
     public SceneObject[] controls = [];
 
@@ -42,7 +40,7 @@ public sealed class TouchControls : Behaviour
     protected override void Frame()
     {
         var input = Runtime.Input();
-        int mode = Runtime.Prefs.GetInt(PrefKey, 0);
+        int mode = Runtime.Prefs.ReadInt(PrefKeys.TouchControls, 0);
         if (mode == 1) hidden = false;
         else if (mode == 2) hidden = true;
         else if (TouchedAControl(input)) hidden = false;

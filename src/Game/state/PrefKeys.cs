@@ -51,6 +51,9 @@ public static class PrefKeys
     /// <summary>Integer flag of our own settings: the game starts covering the monitor (1) or in a window.</summary>
     public const string FullScreen = "fullScreen";
 
+    /// <summary>Integer of our own settings: the on-screen controls are shown as used (absent or 0), always (1) or never (2).</summary>
+    public const string TouchControls = "touchControls";
+
     /// <summary>Integer of our own settings: the graphics quality preset chosen on the settings page.</summary>
     public const string GraphicsQuality = "graphics.quality";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 
@@ -22,7 +23,7 @@ public sealed partial class BuggyControl
         if (!rigReady) return;
         float dt = Time.FixedDeltaTime;
         MeasureSpeed();
-        if (slip2 != 0f) slip2 = DriveRules.MoveTowards(slip2, 0f, 0.1f);
+        if (slip2 != 0f) slip2 = MathUtil.MoveTowards(slip2, 0f, 0.1f);
         myRigidbody.CenterOfMass = carSetting.shiftCentre;
         ReadDriverInput();
         TurnSteeringWheel();
@@ -65,7 +66,7 @@ public sealed partial class BuggyControl
         else if (controlMode == ControlMode.touch)
         {
             accel = accelFwd != 0f ? accelFwd : accelBack;
-            steer = DriveRules.MoveTowards(steer, steerAmount, 0.07f);
+            steer = MathUtil.MoveTowards(steer, steerAmount, 0.07f);
         }
         else if (controlMode == ControlMode.simple)
         {
@@ -75,7 +76,7 @@ public sealed partial class BuggyControl
             if (anyDrive)
             {
                 var input = Runtime.Input();
-                steer = DriveRules.MoveTowards(steer, input.AxisValue("Horizontal"), 0.2f);
+                steer = MathUtil.MoveTowards(steer, input.AxisValue("Horizontal"), 0.2f);
                 accel = input.AxisValue("Vertical");
                 brake = input.IsButtonHeld("Jump");
                 shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
@@ -139,8 +140,8 @@ public sealed partial class BuggyControl
         bool backWheel = index >= 2;
         if (accel < 0f || (brake && backWheel))
         {
-            if (brake && accel > 0f) slip = DriveRules.BlendTowards(slip, 5f, 0.01f * accel);
-            else slip = DriveRules.BlendTowards(slip, 1f, speed > 1f ? 0.002f : 0.02f);
+            if (brake && accel > 0f) slip = MathUtil.Lerp(slip, 5f, 0.01f * accel);
+            else slip = MathUtil.Lerp(slip, 1f, speed > 1f ? 0.002f : 0.02f);
             wantedRPM = 0f;
             c.brakeTorque = carSetting.brakePower;
             // A braked wheel model restarts each step from the angle of the last wheel that rolled.
@@ -154,7 +155,7 @@ public sealed partial class BuggyControl
         {
             c.brakeTorque = accel == 0f || NeutralGear ? CoastBrakeTorque : 0f;
             float target = speed > 100f ? 1f + MathF.Abs(steer) : speed > 0f ? 1.5f : 0.01f;
-            slip = DriveRules.BlendTowards(slip, target, 0.02f);
+            slip = MathUtil.Lerp(slip, target, 0.02f);
             w_rotate = w.rotation;
         }
     }

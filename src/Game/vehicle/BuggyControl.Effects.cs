@@ -40,7 +40,7 @@ public sealed partial class BuggyControl
         var nitro = carSounds.nitro;
         if (nitro != null)
         {
-            nitro.volume = DriveRules.BlendTowards(nitro.volume, 1f, 10f * dt);
+            nitro.volume = MathUtil.Lerp(nitro.volume, 1f, 10f * dt);
             if (!nitro.isPlaying) nitro.Play();
         }
         float flame = powerShift > 0f ? 50f : 0f;
@@ -54,7 +54,7 @@ public sealed partial class BuggyControl
         var nitro = carSounds.nitro;
         if (nitro != null)
         {
-            nitro.volume = DriveRules.MoveTowards(nitro.volume, 0f, 2f * dt);
+            nitro.volume = MathUtil.MoveTowards(nitro.volume, 0f, 2f * dt);
             if (nitro.volume == 0f) nitro.Stop();
         }
         BlendEmission(carParticles.shiftParticle1, 0f, 10f * dt);
@@ -63,7 +63,7 @@ public sealed partial class BuggyControl
 
     private static void BlendEmission(ParticleSystem? ps, float target, float f)
     {
-        if (ps != null) ps.emissionRate = DriveRules.BlendTowards(ps.emissionRate, target, f);
+        if (ps != null) ps.emissionRate = MathUtil.Lerp(ps.emissionRate, target, f);
     }
 
     /// <summary>Wheel-model motion: spin from the collider's rpm, steering smoothed from last step's steer angle.</summary>
@@ -138,7 +138,7 @@ public sealed partial class BuggyControl
         else
         {
             ps.emitting = false;
-            src.volume = DriveRules.BlendTowards(src.volume, 0f, 10f * dt);
+            src.volume = MathUtil.Lerp(src.volume, 0f, 10f * dt);
         }
     }
 
@@ -170,7 +170,7 @@ public sealed partial class BuggyControl
     {
         var s = carSetting;
         Pitch = Math.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
-        shiftTime = DriveRules.MoveTowards(shiftTime, 0f, 0.1f);
+        shiftTime = MathUtil.MoveTowards(shiftTime, 0f, 0.1f);
         var idle = carSounds.IdleEngine;
         var low = carSounds.LowEngine;
         var high = carSounds.HighEngine;
@@ -200,7 +200,7 @@ public sealed partial class BuggyControl
 
     private static void BlendVolume(AudioSource? source, float target, float f)
     {
-        if (source != null) source.volume = DriveRules.BlendTowards(source.volume, target, f);
+        if (source != null) source.volume = MathUtil.Lerp(source.volume, target, f);
     }
 
     /// <summary>Engine sound pitch of the latest step.</summary>

@@ -1,8 +1,11 @@
+using Engine.Core;
+
 namespace Game.Vehicle;
 
 /// <summary>
-/// The buggy's small rules as plain functions of values: the two update rules every step uses, the
-/// steering lock against speed, the engine speed, the efficiency band and the light targets.
+/// The buggy's small rules as plain functions of values: the steering lock against speed, the engine
+/// speed, the efficiency band and the light targets. Values that move a little each step use the
+/// engine's MathUtil.MoveTowards and MathUtil.Lerp.
 /// Speeds are buggy speed units (2.7 × metres per second), engine and wheel speeds rpm.
 /// </summary>
 public static class DriveRules
@@ -15,17 +18,6 @@ public static class DriveRules
 
     /// <summary>Intensity of a lit brake or reverse light; lights move by <see cref="LightFadeStep"/> a step.</summary>
     public const float LightOn = 8f, LightFadeStep = 0.5f;
-
-    /// <summary><paramref name="x"/> moves towards <paramref name="target"/> by <paramref name="step"/>, never past it.</summary>
-    public static float MoveTowards(float x, float target, float step)
-    {
-        float d = target - x;
-        if (MathF.Abs(d) <= step) return target;
-        return d >= 0f ? x + step : x - step;
-    }
-
-    /// <summary><paramref name="x"/> blends towards <paramref name="target"/> by the fraction <paramref name="f"/> (clamped to 0..1).</summary>
-    public static float BlendTowards(float x, float target, float f) => x + (target - x) * Math.Clamp(f, 0f, 1f);
 
     /// <summary>
     /// Steer angle of a wheel in degrees when not braking or sliding: full lock up to speed
@@ -60,7 +52,7 @@ public static class DriveRules
     public static float ReverseLightTarget(float speed, int currentGear) => speed > 2f && currentGear == 0 ? LightOn : 0f;
 
     /// <summary>One step of a light's fade towards <paramref name="target"/>; 16 steps from off to fully on.</summary>
-    public static float FadeLight(float intensity, float target) => MoveTowards(intensity, target, LightFadeStep);
+    public static float FadeLight(float intensity, float target) => MathUtil.MoveTowards(intensity, target, LightFadeStep);
 
     /// <summary>A spin angle wrapped into 0..360 degrees.</summary>
     public static float WrapDegrees(float degrees) => Math.Clamp(degrees - 360f * MathF.Floor(degrees / 360f), 0f, 360f);

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Game.Vehicle;
 
 /// <summary>The power-shift reserve (0..100), its arm flag and the torque multiplier in use.</summary>
@@ -25,12 +27,12 @@ public static class PowerShift
         if (Wanted(s, shift, currentGear, speed, steer))
         {
             if (s.powerShift == 0f) s.shifmotor = false;
-            s.powerShift = DriveRules.MoveTowards(s.powerShift, 0f, 10f * dt);
+            s.powerShift = MathUtil.MoveTowards(s.powerShift, 0f, 10f * dt);
             s.curTorque = s.powerShift > 0f ? shiftPower : carPower;
             return true;
         }
         if (s.powerShift > 20f) s.shifmotor = true;
-        s.powerShift = DriveRules.MoveTowards(s.powerShift, 100f, 5f * dt);
+        s.powerShift = MathUtil.MoveTowards(s.powerShift, 100f, 5f * dt);
         s.curTorque = carPower;
         return false;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Device;
 using Engine.Resources;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.Content;
@@ -14,7 +15,7 @@ public sealed class BrokenContentTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private static List<string> Errors(Runtime r) => r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+    private static List<string> Errors(Runtime r) => r.Log.Errors().ToList();
 
     public static TheoryData<string, string, string, string> TemplateCycles => new()
     {

@@ -71,7 +71,7 @@ public sealed class EventCallTests : IDisposable
         ev.Invoke("not a number");
 
         Assert.Equal(new[] { "derived ring" }, d.calls);
-        var errors = world.Runtime.Log.Lines.Where(l => l.Level == Engine.Device.LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = world.Runtime.Log.Errors().ToList();
         Assert.Equal(2, errors.Count);
         Assert.Contains(errors, e => e.Contains("Fail threw") && e.Contains("broken on purpose"));
         Assert.Contains(errors, e => e.Contains("Count threw") && e.Contains("FormatException"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Device;
+using Engine.Testing;
 
 namespace Engine.Tests.Content;
 
@@ -20,7 +21,7 @@ public sealed class SceneFileTests : IDisposable
         return runtime;
     }
 
-    private static List<string> Errors(Runtime r) => r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+    private static List<string> Errors(Runtime r) => r.Log.Errors().ToList();
 
     [Fact]
     public void EveryKindOfFieldIsBound()

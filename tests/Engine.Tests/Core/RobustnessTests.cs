@@ -23,7 +23,7 @@ public sealed class RobustnessTests : IDisposable
         return r;
     }
 
-    private static List<string> Errors(Runtime r) => r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+    private static List<string> Errors(Runtime r) => r.Log.Errors().ToList();
 
     [Fact]
     public void ASetterThatRefusesASceneValueIsAContentErrorNotACrash()
@@ -115,7 +115,7 @@ public sealed class RobustnessTests : IDisposable
         r.Advance(1, 0.02f);
 
         using var reader = new Runtime(new RuntimeOptions { PrefsPath = prefs });
-        Assert.Equal(7, reader.Prefs.GetInt("written-on-destroy"));
+        Assert.Equal(7, reader.Prefs.ReadInt("written-on-destroy"));
     }
 
     [Fact]
@@ -189,5 +189,5 @@ public sealed class FailsToStart : Component
 /// <summary>Writes a preference from its Destroyed hook.</summary>
 public sealed class WritesOnDestroy : Behaviour
 {
-    protected internal override void Destroyed() => Runtime.Prefs.SetInt("written-on-destroy", 7);
+    protected internal override void Destroyed() => Runtime.Prefs.WriteInt("written-on-destroy", 7);
 }

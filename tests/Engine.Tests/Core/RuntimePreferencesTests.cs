@@ -11,16 +11,16 @@ public sealed class RuntimePreferencesTests
         string path = folder.File("prefs.json");
         using (var first = new Runtime(new RuntimeOptions { PrefsPath = path }))
         {
-            first.Prefs.SetInt("LevelComplete", 5);
-            first.Prefs.SetFloat("savesens", 3.25f);
-            first.Prefs.SetString("SaveLang", "Por");
+            first.Prefs.WriteInt("LevelComplete", 5);
+            first.Prefs.WriteFloat("savesens", 3.25f);
+            first.Prefs.WriteText("SaveLang", "Por");
             first.RequestQuit(); // no explicit save: quitting makes the writes durable
         }
 
         using var second = new Runtime(new RuntimeOptions { PrefsPath = path });
-        Assert.Equal(5, second.Prefs.GetInt("LevelComplete"));
-        Assert.Equal(3.25f, second.Prefs.GetFloat("savesens", 2f));
-        Assert.Equal("Por", second.Prefs.GetString("SaveLang", ""));
+        Assert.Equal(5, second.Prefs.ReadInt("LevelComplete"));
+        Assert.Equal(3.25f, second.Prefs.ReadFloat("savesens", 2f));
+        Assert.Equal("Por", second.Prefs.ReadText("SaveLang", ""));
     }
 
     [Fact]
@@ -31,13 +31,13 @@ public sealed class RuntimePreferencesTests
         string path = folder.File("prefs.json");
         var runtime = content.Runtime(path);
         runtime.Scenes.LoadNow("a");
-        runtime.Prefs.SetInt("LevelComplete", 2);
+        runtime.Prefs.WriteInt("LevelComplete", 2);
 
         runtime.Scenes.LoadScene("b");
         runtime.RunFrame(0.02f);
 
         // Read the file as another process would, while the game still runs.
         using var reader = new Runtime(new RuntimeOptions { PrefsPath = path });
-        Assert.Equal(2, reader.Prefs.GetInt("LevelComplete"));
+        Assert.Equal(2, reader.Prefs.ReadInt("LevelComplete"));
     }
 }

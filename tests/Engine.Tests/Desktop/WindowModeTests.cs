@@ -69,7 +69,7 @@ public sealed class WindowModeTests : IDisposable
         using var runtime = NewRuntime(prefs);
         using var host = DesktopHost.Open(runtime, Window(640, 360));
         SampleScene.Build(runtime);
-        runtime.Prefs.SetInt("seen", 1);
+        runtime.Prefs.WriteInt("seen", 1);
         long closeAt = runtime.Time.FrameCount + 5;
         host.CloseAsked = () => runtime.Time.FrameCount >= closeAt;
         var runner = new ScenarioRunner(runtime, 1 / 60f, host.RunFrame);

@@ -121,6 +121,42 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    // The font atlas is made at a large size; small labels sample it far below that size, and
+    // without mipmaps the thin strokes of "l" and "i" fall between samples and vanish.
+    [WindowFact]
+    public void Thin_letters_of_a_small_label_are_all_drawn()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true });
+        var canvas = new SceneObject(runtime, "Canvas");
+        canvas.Add<Engine.UI.Canvas>();
+        var back = new SceneObject(runtime, "Back", canvas);
+        Fill(back.Add<Engine.UI.UiRect>());
+        back.Add<Engine.UI.Image>().color = new Color(0f, 0f, 0f);
+        var text = new SceneObject(runtime, "Text", canvas);
+        Fill(text.Add<Engine.UI.UiRect>());
+        var label = text.Add<Engine.UI.Label>();
+        label.text = "l l l l l l l l l l l l";
+        label.fontSize = 9f;
+        label.alignment = Engine.UI.TextAlignment.Center;
+        host.RunFrame(1 / 60f);
+        string path = Path.Combine(folder, "thin.png");
+        var results = new List<CaptureResult>();
+        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
+        host.RunFrame(1 / 60f);
+        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
+
+        int strokes = Png.Read(path).CountLitRuns(540, 350, 200, 20, 60);
+        Assert.True(strokes == 12, $"{strokes} of the 12 letters show");
+    }
+
+    private static void Fill(Engine.UI.UiRect r)
+    {
+        r.anchorFrom = System.Numerics.Vector2.Zero;
+        r.anchorTo = System.Numerics.Vector2.One;
+        r.size = System.Numerics.Vector2.Zero;
+    }
+
     /// <summary>Notes the screen size right after the input poll, where the interface routes fingers.</summary>
     private sealed class ScreenSizeProbe : RuntimeModule
     {
@@ -188,6 +224,21 @@ public sealed class WindowTests : IDisposable
                 }
             double n = w * h * 255.0;
             return new Color((float)(r / n), (float)(g / n), (float)(bl / n));
+        }
+
+        /// <summary>Runs of neighbouring columns in which some pixel is brighter than <paramref name="level"/> (0..255): the strokes of a line of text.</summary>
+        public int CountLitRuns(int x, int y, int w, int h, int level)
+        {
+            int runs = 0;
+            bool inRun = false;
+            for (int i = x; i < x + w; i++)
+            {
+                bool lit = false;
+                for (int j = y; j < y + h && !lit; j++) lit = rgb[(j * Width + i) * 3] > level;
+                if (lit && !inRun) runs++;
+                inRun = lit;
+            }
+            return runs;
         }
 
         public int CountBright(int x, int y, int w, int h)

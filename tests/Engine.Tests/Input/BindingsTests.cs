@@ -79,7 +79,7 @@ public class BindingsTests
         Assert.True(b.TrySetKey(InputAction.Jump, 1, Key.Enter, out _));
         Assert.True(b.TrySetPadButton(InputAction.Run, null, out _));
         b.Store(prefs);
-        Assert.Equal("space, enter | South", prefs.GetString("input.bind.Jump"));
+        Assert.Equal("space, enter | South", prefs.ReadText("input.bind.Jump"));
 
         var again = new InputBindings();
         again.Restore(prefs, log);
@@ -100,7 +100,7 @@ public class BindingsTests
     {
         var log = new Log();
         var prefs = new Preferences(null, log);
-        prefs.SetString(prefKey, row);
+        prefs.WriteText(prefKey, row);
         var b = new InputBindings();
         Assert.True(b.TrySetKey(InputAction.Pose, 0, Key.X, out _));
         b.Restore(prefs, log);

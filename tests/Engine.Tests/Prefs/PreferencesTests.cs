@@ -31,17 +31,17 @@ public sealed class PreferencesTests : IDisposable
     public void NonFiniteFloatsAreRefusedSoTheLookNeverTurnsIntoNaN(float value)
     {
         var store = Open();
-        store.SetFloat("savesens", 2.5f);
-        store.SetFloat("savesens", value);
-        Assert.Equal(2.5f, store.GetFloat("savesens", 0f));
+        store.WriteFloat("savesens", 2.5f);
+        store.WriteFloat("savesens", value);
+        Assert.Equal(2.5f, store.ReadFloat("savesens", 0f));
         Assert.Contains(log.Lines, l => l.Text.Contains("not a finite number"));
 
         // A file written before this rule may still hold one: it is dropped at load.
         store.Save();
         File.WriteAllText(StorePath, "{\"version\":1,\"values\":{\"savesens\":{\"float\":\"NaN\"},\"LevelComplete\":{\"int\":4}}}");
         var reloaded = Open();
-        Assert.Equal(2f, reloaded.GetFloat("savesens", 2f));
-        Assert.Equal(4, reloaded.GetInt("LevelComplete"));
+        Assert.Equal(2f, reloaded.ReadFloat("savesens", 2f));
+        Assert.Equal(4, reloaded.ReadInt("LevelComplete"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class PreferencesTests : IDisposable
         // A folder where the file should be reads like a file that is locked or on a failing disk.
         Directory.CreateDirectory(StorePath);
         var store = Open();
-        store.SetInt("LevelComplete", 3);
+        store.WriteInt("LevelComplete", 3);
         store.Save();
 
         Assert.True(Directory.Exists(StorePath));
@@ -63,14 +63,14 @@ public sealed class PreferencesTests : IDisposable
     public void TextThatCannotBeWrittenBackIsRefusedInsteadOfLosingTheStore()
     {
         var store = Open();
-        store.SetInt("LevelComplete", 9);
-        store.SetString("k\uD800", "a");
-        store.SetString("name", "x\uDBFFy");
-        store.SetString("huge", new string('x', Preferences.MaxTextLength + 1));
+        store.WriteInt("LevelComplete", 9);
+        store.WriteText("k\uD800", "a");
+        store.WriteText("name", "x\uDBFFy");
+        store.WriteText("huge", new string('x', Preferences.MaxTextLength + 1));
         store.Save();
 
         var reloaded = Open();
-        Assert.Equal(9, reloaded.GetInt("LevelComplete"));
+        Assert.Equal(9, reloaded.ReadInt("LevelComplete"));
         Assert.Equal(new[] { "LevelComplete" }, reloaded.Keys);
     }
 
@@ -79,10 +79,10 @@ public sealed class PreferencesTests : IDisposable
     public void FloatSurvivesAReloadBitForBit(float value)
     {
         var store = Open();
-        store.SetFloat("savesens", value);
+        store.WriteFloat("savesens", value);
         store.Save();
 
-        float read = Open().GetFloat("savesens", 123f);
+        float read = Open().ReadFloat("savesens", 123f);
 
         Assert.True(BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(read),
             $"{value:R} came back as {read:R}");
@@ -92,12 +92,12 @@ public sealed class PreferencesTests : IDisposable
     public void ValuesOfEveryKindSurviveAReload()
     {
         var store = Open();
-        store.SetInt("LevelComplete", 7);
-        store.SetInt("min", int.MinValue);
-        store.SetFloat("savesens", 2.5f);
-        store.SetString("SaveLang", "Rus");
-        store.SetString("text", "Привет, \"мир\"\n\t\\ 😀");
-        store.SetString("", "empty key");
+        store.WriteInt("LevelComplete", 7);
+        store.WriteInt("min", int.MinValue);
+        store.WriteFloat("savesens", 2.5f);
+        store.WriteText("SaveLang", "Rus");
+        store.WriteText("text", "Привет, \"мир\"\n\t\\ 😀");
+        store.WriteText("", "empty key");
         store.Save();
 
         var reloaded = Open();
@@ -111,16 +111,16 @@ public sealed class PreferencesTests : IDisposable
     public void KindsStayDistinct()
     {
         var store = new Preferences(null, log);
-        store.SetFloat("k", 3f);
+        store.WriteFloat("k", 3f);
 
-        Assert.Equal(7, store.GetInt("k", 7));
-        Assert.Equal(0, store.GetInt("k"));
-        Assert.Equal("d", store.GetString("k", "d"));
-        Assert.True(store.HasKey("k"));
+        Assert.Equal(7, store.ReadInt("k", 7));
+        Assert.Equal(0, store.ReadInt("k"));
+        Assert.Equal("d", store.ReadText("k", "d"));
+        Assert.True(store.Contains("k"));
 
-        store.SetInt("k", 4);
-        Assert.Equal(-1f, store.GetFloat("k", -1f));
-        Assert.Equal(4, store.GetInt("k"));
+        store.WriteInt("k", 4);
+        Assert.Equal(-1f, store.ReadFloat("k", -1f));
+        Assert.Equal(4, store.ReadInt("k"));
         Assert.True(store.TryGetValue("k", out var value) && value.Kind == PrefKind.Int);
     }
 
@@ -128,34 +128,34 @@ public sealed class PreferencesTests : IDisposable
     public void AbsentKeysGiveTheReadersDefaultAndKeysAreCaseSensitive()
     {
         var store = new Preferences(null, log);
-        store.SetFloat("savesens", 5f);
+        store.WriteFloat("savesens", 5f);
 
-        Assert.Equal(0, store.GetInt("LevelComplete"));
-        Assert.Equal(0f, store.GetFloat("SaveSens"));
-        Assert.Equal(2f, store.GetFloat("SaveSens", 2f));
-        Assert.Equal("", store.GetString("SaveLang"));
-        Assert.False(store.HasKey("SAVESENS"));
+        Assert.Equal(0, store.ReadInt("LevelComplete"));
+        Assert.Equal(0f, store.ReadFloat("SaveSens"));
+        Assert.Equal(2f, store.ReadFloat("SaveSens", 2f));
+        Assert.Equal("", store.ReadText("SaveLang"));
+        Assert.False(store.Contains("SAVESENS"));
     }
 
     [Fact]
     public void DeleteKeyAndDeleteAllRemoveValuesAndReachTheFile()
     {
         var store = Open();
-        store.SetInt("feedb1", 1);
-        store.SetInt("feedb2", 1);
-        store.SetString("SaveLang", "Eng");
+        store.WriteInt("feedb1", 1);
+        store.WriteInt("feedb2", 1);
+        store.WriteText("SaveLang", "Eng");
         store.Save();
 
-        store.DeleteKey("feedb1");
-        store.DeleteKey("absent");
-        Assert.False(store.HasKey("feedb1"));
+        store.Remove("feedb1");
+        store.Remove("absent");
+        Assert.False(store.Contains("feedb1"));
         Assert.Equal(new[] { "SaveLang", "feedb2" }, store.Keys.Order(StringComparer.Ordinal));
         store.Save();
         Assert.Equal(new[] { "SaveLang", "feedb2" }, Open().Keys.Order(StringComparer.Ordinal));
 
-        store.DeleteAll();
+        store.RemoveAll();
         Assert.Empty(store.Keys);
-        Assert.Equal(1, store.GetInt("feedb2", 1));
+        Assert.Equal(1, store.ReadInt("feedb2", 1));
         store.Save();
         Assert.Empty(Open().Keys);
     }
@@ -167,22 +167,22 @@ public sealed class PreferencesTests : IDisposable
         store.SaveIfDirty();
         Assert.False(File.Exists(StorePath), "an unchanged store wrote a file");
 
-        store.SetInt("zarn4", 1);
+        store.WriteInt("zarn4", 1);
         Assert.True(store.IsDirty);
         store.SaveIfDirty();
 
         Assert.False(store.IsDirty);
-        Assert.Equal(1, Open().GetInt("zarn4"));
+        Assert.Equal(1, Open().ReadInt("zarn4"));
     }
 
     [Fact]
     public void SaveLeavesNoTempFileAndKeepsThePreviousFileAsBackup()
     {
         var store = Open();
-        store.SetInt("LevelComplete", 1);
+        store.WriteInt("LevelComplete", 1);
         store.Save();
         byte[] first = File.ReadAllBytes(StorePath);
-        store.SetInt("LevelComplete", 2);
+        store.WriteInt("LevelComplete", 2);
         store.Save();
 
         Assert.False(File.Exists(store.TempPath));
@@ -194,18 +194,18 @@ public sealed class PreferencesTests : IDisposable
     public void LeftoverTempFileFromAnInterruptedSaveChangesNothing()
     {
         var store = Open();
-        store.SetInt("LevelComplete", 5);
+        store.WriteInt("LevelComplete", 5);
         store.Save();
         // A crash after writing half a temp file, before the rename.
         File.WriteAllText(store.TempPath!, "{\"version\":1,\"val");
 
         var reloaded = Open();
-        Assert.Equal(5, reloaded.GetInt("LevelComplete"));
+        Assert.Equal(5, reloaded.ReadInt("LevelComplete"));
         Assert.Empty(log.Lines);
 
-        reloaded.SetInt("LevelComplete", 6);
+        reloaded.WriteInt("LevelComplete", 6);
         reloaded.Save();
-        Assert.Equal(6, Open().GetInt("LevelComplete"));
+        Assert.Equal(6, Open().ReadInt("LevelComplete"));
         Assert.False(File.Exists(store.TempPath));
     }
 
@@ -226,7 +226,7 @@ public sealed class PreferencesTests : IDisposable
             var store = new Preferences(path, caseLog);
 
             string situation = $"cut at byte {length} of {valid.Length}, backup {withBackup}";
-            Assert.True(withBackup ? store.GetInt("LevelComplete") == 3 && store.Keys.Count == 1 : store.Keys.Count == 0, situation);
+            Assert.True(withBackup ? store.ReadInt("LevelComplete") == 3 && store.Keys.Count == 1 : store.Keys.Count == 0, situation);
             Assert.True(caseLog.Contains(path, LogLevel.Error), situation);
             string aside = Assert.Single(Directory.GetFiles(caseFolder.Path, "prefs.json.corrupt-*"));
             Assert.True(valid[..length].AsSpan().SequenceEqual(File.ReadAllBytes(aside)), situation);
@@ -272,7 +272,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(log.Contains("backup", LogLevel.Warning));
         store.SaveIfDirty();
 
-        Assert.Equal(3, new Preferences(StorePath, new Log()).GetInt("LevelComplete"));
+        Assert.Equal(3, new Preferences(StorePath, new Log()).ReadInt("LevelComplete"));
     }
 
     [Fact]
@@ -295,7 +295,7 @@ public sealed class PreferencesTests : IDisposable
         // A file where the store's folder should be: the folder cannot be created.
         string blocker = folder.Write("blocker", "x");
         var store = new Preferences(Path.Combine(blocker, "prefs.json"), log);
-        store.SetInt("saves11", 1);
+        store.WriteInt("saves11", 1);
 
         store.Save();
 
@@ -320,9 +320,9 @@ public sealed class PreferencesTests : IDisposable
     private static byte[] ValidFileBytes()
     {
         var store = new Preferences(null, new Log());
-        store.SetInt("LevelComplete", 12);
-        store.SetFloat("savesens", 0.1f);
-        store.SetString("SaveLang", "Рус");
+        store.WriteInt("LevelComplete", 12);
+        store.WriteFloat("savesens", 0.1f);
+        store.WriteText("SaveLang", "Рус");
         return PrefsFileFormat.Write(store.Entries.Select(e => KeyValuePair.Create(e.Key, e.Value)));
     }
 

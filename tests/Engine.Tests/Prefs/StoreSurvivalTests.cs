@@ -33,7 +33,7 @@ public sealed class StoreSurvivalTests : IDisposable
 
         var first = new Preferences(StorePath, log);
 
-        Assert.True(first.GetInt("LevelComplete") == 3, $"{damage}: the backup was not read");
+        Assert.True(first.ReadInt("LevelComplete") == 3, $"{damage}: the backup was not read");
         Assert.True(log.Contains(StorePath, LogLevel.Error), $"{damage}: {string.Join("\n", log.Lines)}");
         string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
@@ -41,7 +41,7 @@ public sealed class StoreSurvivalTests : IDisposable
         first.SaveIfDirty();
         using var nextLog = new Log();
         var next = new Preferences(StorePath, nextLog);
-        Assert.True(next.GetInt("LevelComplete") == 3 && nextLog.Lines.Count == 0, $"{damage}: the next start was not clean: {string.Join("\n", nextLog.Lines)}");
+        Assert.True(next.ReadInt("LevelComplete") == 3 && nextLog.Lines.Count == 0, $"{damage}: the next start was not clean: {string.Join("\n", nextLog.Lines)}");
     }
 
     [Fact]
@@ -74,12 +74,12 @@ public sealed class StoreSurvivalTests : IDisposable
             var disk = new PowerCutDisk();
             using var log = new Log();
             var store = new Preferences(StorePath, log, disk);
-            store.SetInt("LevelComplete", 1);
+            store.WriteInt("LevelComplete", 1);
             store.Save();
-            store.SetInt("LevelComplete", 2);
+            store.WriteInt("LevelComplete", 2);
             store.Save();
 
-            store.SetInt("LevelComplete", 3);
+            store.WriteInt("LevelComplete", 3);
             disk.CutAfter(cut);
             completed = true;
             try { store.Save(); }
@@ -90,11 +90,11 @@ public sealed class StoreSurvivalTests : IDisposable
             using var afterLog = new Log();
             var reopened = new Preferences(StorePath, afterLog, disk);
             string situation = $"{(powerLost ? "power lost" : "killed")} after {cut} steps of the third save";
-            int level = reopened.GetInt("LevelComplete");
+            int level = reopened.ReadInt("LevelComplete");
             Assert.True(completed ? level == 3 : level is 2 or 3, $"{situation}: read {level}");
             Assert.True(afterLog.Lines.Count == 0, $"{situation}: the store file needed repair: {string.Join("\n", afterLog.Lines)}");
             Assert.True(disk.Exists(reopened.BackupPath!), $"{situation}: no backup");
-            Assert.True(new Preferences(reopened.BackupPath, new Log(), disk).GetInt("LevelComplete") is 1 or 2 or 3, $"{situation}: the backup does not read");
+            Assert.True(new Preferences(reopened.BackupPath, new Log(), disk).ReadInt("LevelComplete") is 1 or 2 or 3, $"{situation}: the backup does not read");
             Assert.True(log.Lines.Count == 0, $"{situation}: {string.Join("\n", log.Lines)}");
         }
     }
@@ -104,12 +104,12 @@ public sealed class StoreSurvivalTests : IDisposable
     {
         var disk = new PowerCutDisk();
         var store = new Preferences(StorePath, new Log(), disk);
-        store.SetInt("LevelComplete", 1);
+        store.WriteInt("LevelComplete", 1);
 
         store.Save();
         disk.CutPowerNow();
 
         Assert.True(disk.Exists(store.BackupPath!));
-        Assert.Equal(1, new Preferences(StorePath, new Log(), disk).GetInt("LevelComplete"));
+        Assert.Equal(1, new Preferences(StorePath, new Log(), disk).ReadInt("LevelComplete"));
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Device;
 using Engine.Rendering.PostProcessing;
+using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
@@ -46,7 +47,7 @@ public class EffectProfileContentTests
         content.File("Effects/Look.json", text);
         var r = content.Runtime();
         r.Scenes.LoadNow("s");
-        var errors = r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = r.Log.Errors().ToList();
         Assert.True(errors.Count == 1 && errors[0].Contains("Look.json") && errors[0].Contains(problem), $"errors: {string.Join(" | ", errors)}");
         Assert.Null(r.FindObject("Camera")!.Get<PostProcessStack>()!.profile);
         Assert.Null(r.FindObject("Other")!.Get<PostProcessStack>()!.profile);

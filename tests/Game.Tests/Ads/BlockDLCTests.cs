@@ -54,7 +54,7 @@ public sealed class BlockDLCTests
         d.AdsShow();
         w.UntilRewarded();
         Assert.Equal("10", d.adss.text);
-        Assert.Equal(10, w.Runtime.Prefs.GetInt(PrefKeys.ExtraContentAdsWatched));
+        Assert.Equal(10, w.Runtime.Prefs.ReadInt(PrefKeys.ExtraContentAdsWatched));
         w.CloseAd();
         Assert.True(IsOpen(d));
     }
@@ -94,7 +94,7 @@ public sealed class BlockDLCTests
         d.AdsShow();
         w.UntilRewarded();
         Assert.Equal(4, d.adsshow);
-        Assert.Equal(4, w.Runtime.Prefs.GetInt(PrefKeys.ExtraContentAdsWatched));
+        Assert.Equal(4, w.Runtime.Prefs.ReadInt(PrefKeys.ExtraContentAdsWatched));
     }
 
     [Theory]
@@ -112,6 +112,6 @@ public sealed class BlockDLCTests
 
         Assert.True(d.adsshow == 3, $"{why}: count {d.adsshow}");
         Assert.True(d.adss.text == "3", $"{why}: label '{d.adss.text}'");
-        Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.ExtraContentAdsWatched), $"{why}: the count was written");
+        Assert.False(w.Runtime.Prefs.Contains(PrefKeys.ExtraContentAdsWatched), $"{why}: the count was written");
     }
 }

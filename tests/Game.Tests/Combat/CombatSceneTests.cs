@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.UI;
@@ -96,7 +97,41 @@ public class CombatSceneTests
         Assert.Null(g.Runtime.FindObject("Player"));
         Assert.NotNull(g.Runtime.FindObject("DeadView/DeadCanvas/Restart"));
         Assert.False(g.Object("HealthHUD").IsActive);
+        Assert.Empty(g.Runtime.FindAll<Game.Menus.PauseKeys>()); // its button would sit over the dead view
+        Assert.Null(g.Runtime.FindFirst<Game.Menus.Pause_Menu>());
         Assert.Empty(g.Errors);
+    }
+
+    // Esc is the dead view's key to the main menu and also the pause key: the menu must not open frozen.
+    [Theory]
+    [InlineData("escape", "1234")]
+    [InlineData("button", "combattest")]
+    public void Leaving_the_dead_view_while_paused_starts_the_next_scene_running_and_with_sound(string how, string next)
+    {
+        using var g = new GameWorld();
+        g.Load("combattest").Frames(2);
+        HealthBar.instance!.fill = 0f;
+        g.Frames(3);
+        var dead = g.Object("DeadView").Get<DeadView>()!;
+        var input = g.Runtime.Input().Scripted;
+        if (how == "escape")
+        {
+            input.PressKey("escape");
+            g.Frames(1);
+            input.ReleaseKey("escape");
+        }
+        else
+        {
+            // The pause menu went with the dead view; a game held some other way must still start running.
+            g.Runtime.Time.TimeScale = 0f;
+            g.Runtime.GetModule<Engine.Audio.AudioModule>().Paused = true;
+            dead.Restart();
+        }
+        g.Frames(3);
+
+        Assert.Equal(next, g.Runtime.Scenes.ActiveSceneName);
+        Assert.True(g.Runtime.Time.TimeScale == 1f, $"{how}: '{next}' runs at time scale {g.Runtime.Time.TimeScale}");
+        Assert.False(g.Runtime.GetModule<Engine.Audio.AudioModule>().Paused, $"{how}: '{next}' starts with its sound paused");
     }
 
     [Fact]

@@ -46,7 +46,7 @@ internal sealed class InteractionWorld : IDisposable
         return this;
     }
 
-    public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.Level == Engine.Device.LogLevel.Error).Select(l => l.Text);
+    public IEnumerable<string> Errors => Runtime.Log.Errors();
 
     public void Dispose() => Builder.Dispose();
 }

@@ -124,7 +124,7 @@ public sealed class VoiceRandomizerTests : IDisposable
     {
         var r = new DrennSound { timer2 = 0.1f };
         var lines = Lines(r);
-        string file = Path.Combine(LevelWorld.RealContentRoot(), "Audio", "Voices", "drenn1.wav");
+        string file = Path.Combine(RepoContent.Root, "Audio", "Voices", "drenn1.wav");
         var clip = AudioClip.FromFile(file, w.Runtime.Log) ?? throw new InvalidOperationException($"no voice line at {file}");
         var sources = lines.Select(l => { var s = l.Add<AudioSource>(); s.playOnAwake = true; s.clip = clip; return s; }).ToArray();
         w.Object("Talker").Add(r);

@@ -81,13 +81,13 @@ public sealed class ChapterSceneTests
     [MemberData(nameof(Chapters))]
     public void Walking_into_the_exit_records_the_chapter_and_loads_the_next_build_index(int index)
     {
-        using var w = InChapter(index, w => w.Runtime.Prefs.SetInt(PrefKeys.LevelComplete, index - 1));
+        using var w = InChapter(index, w => w.Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, index - 1));
         WalkIntoExit(w);
         var ads = w.Runtime.GetModule<AdNetwork>();
         if (ads.IsShowing) ads.Close();
         w.Seconds(1.5f);
         Assert.True(w.Runtime.Scenes.ActiveSceneIndex == index + 1, $"chapter {index}: scene {w.Runtime.Scenes.ActiveSceneIndex} is active after the exit");
-        Assert.Equal(index, w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete));
+        Assert.Equal(index, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class ChapterSceneTests
     [InlineData(3, 14)]
     public void The_last_chapters_exit_picks_the_ending_by_the_mission_score(int score, int ending)
     {
-        using var w = InChapter(12, w => w.Runtime.Prefs.SetInt(PrefKeys.MissionScore, score));
+        using var w = InChapter(12, w => w.Runtime.Prefs.WriteInt(PrefKeys.MissionScore, score));
         Assert.Equal(score.ToString(), w.Object("MissionScore/Panel/Count").Get<Label>()!.text);
         WalkIntoExit(w);
         w.Seconds(1.5f);
@@ -114,14 +114,14 @@ public sealed class ChapterSceneTests
         MovePlayer(w, marker.Transform.Position);
         w.Frames(5).Seconds(holdSeconds).Frames(2);
         Assert.False(marker.IsActive, $"chapter {index}: mission {mission} marker still shown");
-        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.MissionScore));
-        Assert.Equal(1, w.Runtime.Prefs.GetInt("feedb" + mission));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt("feedb" + mission));
     }
 
     [Fact]
     public void A_mission_done_on_an_earlier_visit_keeps_its_marker_hidden()
     {
-        using var w = InChapter(2, w => w.Runtime.Prefs.SetInt("feedb2", 1));
+        using var w = InChapter(2, w => w.Runtime.Prefs.WriteInt("feedb2", 1));
         Assert.False(w.Object("Mission2").IsActive);
     }
 
@@ -153,14 +153,14 @@ public sealed class ChapterSceneTests
         player.Transform.Position = new Vector3(exit.X, 0.05f, exit.Z - 5f);
         player.Transform.Rotation = Quaternion.Identity;
         w.Frames(2);
-        int before = w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete, -1);
+        int before = w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, -1);
         var stick = w.Object("Player/HUD/Stick").Get<Stick>()!;
         w.Runtime.Ui().Driver.SetStickDirection(stick, Vector2.UnitY);
         for (int frame = 0; frame < 200; frame++)
         {
             w.Frames(1);
             if (w.Runtime.ActiveScene != scene) return;
-            if (w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete, -1) != before) break;
+            if (w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, -1) != before) break;
         }
         w.Runtime.Ui().Driver.SetStick(stick, Vector2.Zero);
         w.Frames(1);

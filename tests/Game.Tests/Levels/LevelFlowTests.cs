@@ -10,13 +10,13 @@ namespace Game.Tests.Levels;
 public sealed class LevelFlowTests
 {
     private static int? Saved(LevelWorld w) =>
-        w.Runtime.Prefs.HasKey(PrefKeys.LevelComplete) ? w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete) : null;
+        w.Runtime.Prefs.Contains(PrefKeys.LevelComplete) ? w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete) : null;
 
     /// <summary>A chapter scene at <paramref name="index"/> with its level controller, after its first frame.</summary>
     private static LevelWorld Chapter(int index, int? saved = null, int seed = 1)
     {
         var w = new LevelWorld(seed).StartIn(index);
-        if (saved is int s) w.Runtime.Prefs.SetInt(PrefKeys.LevelComplete, s);
+        if (saved is int s) w.Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, s);
         w.Add<levelController>("Level flow");
         w.Advance();
         return w;
@@ -157,7 +157,7 @@ public sealed class LevelFlowTests
 
         w.Enter(exit, w.Player());
         w.AdvanceSeconds(0.5f);
-        w.Runtime.Prefs.DeleteKey(PrefKeys.LevelComplete);
+        w.Runtime.Prefs.Remove(PrefKeys.LevelComplete);
         w.Enter(exit, w.Player());
         Assert.Equal(4, Saved(w));
 

@@ -25,7 +25,7 @@ internal sealed class LevelWorld : IDisposable
         levelController.instance = null;
         AddPokaz.instance = null;
         ScoreEnd.instance = null;
-        string content = RealContentRoot();
+        string content = RepoContent.Root;
         Directory.CreateDirectory(Path.Combine(folder, "scenes"));
         File.Copy(Path.Combine(content, "build.json"), Path.Combine(folder, "build.json"));
         Runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = folder, RandomSeed = seed });
@@ -38,9 +38,6 @@ internal sealed class LevelWorld : IDisposable
     public AdNetwork Ads => Runtime.GetModule<AdNetwork>();
 
     public int SceneIndex => Runtime.Scenes.ActiveSceneIndex;
-
-    public static string RealContentRoot() =>
-        ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("The game's content folder was not found.");
 
     /// <summary>A seed whose first draw of 0..9 is <paramref name="draw"/>.</summary>
     public static int SeedForDraw(int draw) => Enumerable.Range(0, 10_000).First(s => new RandomSource(s).NextInt(0, 10) == draw);

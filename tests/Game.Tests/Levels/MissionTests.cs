@@ -46,7 +46,7 @@ public sealed class MissionTests : IDisposable
     public void TheEndingZoneLoadsTheGoodEndingFromAScoreOfThree(int stored, bool finishMission3, int expected)
     {
         w.StartIn(12);
-        w.Runtime.Prefs.SetInt(PrefKeys.MissionScore, stored);
+        w.Runtime.Prefs.WriteInt(PrefKeys.MissionScore, stored);
         var tracker = Tracker();
         var ending = Ending();
         if (finishMission3) tracker.ScoreAdd3();
@@ -72,8 +72,8 @@ public sealed class MissionTests : IDisposable
 
         Assert.Equal(1, t.Score);
         Assert.False(t.mission1.IsActive);
-        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.Mission1Done));
-        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.MissionScore));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.Mission1Done));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
     }
 
     [Fact]
@@ -87,16 +87,16 @@ public sealed class MissionTests : IDisposable
         w.Advance();
 
         Assert.Equal(2, t.Score);
-        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.Mission2Done));
-        Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.MissionScore));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.Mission2Done));
+        Assert.Equal(2, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
     }
 
     [Fact]
     public void StoredFlagsHideOrShowMarkersAndAbsentOnesLeaveThemAsPlaced()
     {
         w.StartIn(3);
-        w.Runtime.Prefs.SetInt(PrefKeys.Mission1Done, 1);
-        w.Runtime.Prefs.SetInt(PrefKeys.Mission2Done, 0);
+        w.Runtime.Prefs.WriteInt(PrefKeys.Mission1Done, 1);
+        w.Runtime.Prefs.WriteInt(PrefKeys.Mission2Done, 0);
         var marker2 = new SceneObject(w.Runtime, "Hidden marker");
         marker2.IsActive = false;
         var o = new SceneObject(w.Runtime, "Missions");
@@ -113,7 +113,7 @@ public sealed class MissionTests : IDisposable
     public void TheShownScoreFollowsTheTrackerAndTetstRaisesItAtOnce()
     {
         w.StartIn(3);
-        w.Runtime.Prefs.SetInt(PrefKeys.MissionScore, 1);
+        w.Runtime.Prefs.WriteInt(PrefKeys.MissionScore, 1);
         var t = Tracker(sceneScore: 0);
         var ending = Ending();
         Assert.Equal(1, t.Score);
@@ -123,7 +123,7 @@ public sealed class MissionTests : IDisposable
         w.Advance();
 
         Assert.Equal("4", ending.ScoreText.text);
-        Assert.Equal(4, w.Runtime.Prefs.GetInt(PrefKeys.MissionScore));
+        Assert.Equal(4, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
     }
 
     [Fact]
@@ -135,8 +135,8 @@ public sealed class MissionTests : IDisposable
         w.Advance();
         t.DeleteKey();
 
-        Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.Mission2Done));
-        Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.MissionScore));
+        Assert.False(w.Runtime.Prefs.Contains(PrefKeys.Mission2Done));
+        Assert.False(w.Runtime.Prefs.Contains(PrefKeys.MissionScore));
         Assert.Equal(1, t.Score);
     }
 

@@ -44,7 +44,7 @@ public sealed class SceneCatalogueTests
             game.Advance(1);
             Assert.True(game.Scenes.ActiveSceneIndex == index, $"build index {index} did not load");
         }
-        var errors = game.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = game.Log.Errors().ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
@@ -62,7 +62,7 @@ public sealed class SceneCatalogueTests
 
         Assert.True(ads.IsShowing, "the interstitial does not cover the game");
         Assert.Equal(1, game.Scenes.ActiveSceneIndex);
-        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.LevelComplete));
+        Assert.Equal(1, game.Prefs.ReadInt(PrefKeys.LevelComplete));
 
         ads.Close();
         game.AdvanceSeconds(0.9f, 0.02f);

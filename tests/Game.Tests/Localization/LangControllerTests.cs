@@ -32,7 +32,7 @@ public sealed class LangControllerTests : IDisposable
 
         Assert.True(expected == controller.currLang, $"device '{device}' gave {controller.currLang}");
         Assert.True(LangFixture.Greeting[expected] == label.text, $"device '{device}': label shows '{label.text}'");
-        Assert.False(runtime.Prefs.HasKey(PrefKeys.Language), $"device '{device}': an automatic choice must not be saved");
+        Assert.False(runtime.Prefs.Contains(PrefKeys.Language), $"device '{device}': an automatic choice must not be saved");
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class LangControllerTests : IDisposable
         var controller = LangFixture.StartController(runtime);
 
         Assert.True(expected == controller.currLang, $"saved '{saved}' on '{device}' gave {controller.currLang}");
-        Assert.True(saved == runtime.Prefs.GetString(PrefKeys.Language, "(absent)"), $"saved '{saved}' must stay as it was");
+        Assert.True(saved == runtime.Prefs.ReadText(PrefKeys.Language, "(absent)"), $"saved '{saved}' must stay as it was");
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class LangControllerTests : IDisposable
         var controller = LangFixture.StartController(runtime);
 
         Assert.True(controller.currLang == Language.Rus, $"saved '{saved}' gave {controller.currLang}; the template leaves it unset, so Rus");
-        Assert.True(saved == runtime.Prefs.GetString(PrefKeys.Language), $"saved '{saved}' was rewritten");
+        Assert.True(saved == runtime.Prefs.ReadText(PrefKeys.Language), $"saved '{saved}' was rewritten");
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class LangControllerTests : IDisposable
 
         Assert.True(language == controller.currLang, $"{button} gave {controller.currLang}");
         Assert.True(LangFixture.Greeting[language] == shown.text, $"{button}: active label shows '{shown.text}'");
-        Assert.True(NameOf(language) == runtime.Prefs.GetString(PrefKeys.Language), $"{button} saved '{runtime.Prefs.GetString(PrefKeys.Language)}'");
+        Assert.True(NameOf(language) == runtime.Prefs.ReadText(PrefKeys.Language), $"{button} saved '{runtime.Prefs.ReadText(PrefKeys.Language)}'");
         Assert.True(runtime.Prefs.IsDirty, $"{button}: the choice is stored without flushing the store");
         Assert.True(before == hidden.text, $"{button}: a label hidden during the change must keep '{before}'");
 
@@ -263,7 +263,7 @@ public sealed class LangControllerTests : IDisposable
         button.ChangeLanguagePOR();
 
         Assert.Equal(2, runtime.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("LangChanger")));
-        Assert.False(runtime.Prefs.HasKey(PrefKeys.Language));
+        Assert.False(runtime.Prefs.Contains(PrefKeys.Language));
     }
 
     [Fact]

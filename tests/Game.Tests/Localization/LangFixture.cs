@@ -68,7 +68,7 @@ internal sealed class LangFixture : IDisposable
         var options = new RuntimeOptions { ContentRoot = Root, LanguageOverride = systemLanguage, RandomSeed = 1 };
         options.ComponentAssemblies.Add(typeof(LangController).Assembly);
         var runtime = new Runtime(options);
-        if (savedLanguage != null) runtime.Prefs.SetString(State.PrefKeys.Language, savedLanguage);
+        if (savedLanguage != null) runtime.Prefs.WriteText(State.PrefKeys.Language, savedLanguage);
         runtimes.Add(runtime);
         return runtime;
     }
@@ -97,20 +97,5 @@ internal sealed class LangFixture : IDisposable
         LangController.instance = null;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { /* a file still open on some platform: leave the litter */ }
-    }
-}
-
-/// <summary>The game's own content folder in the repository.</summary>
-internal static class RepoContent
-{
-    public static string Root { get; } = Find();
-
-    private static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException($"No Game.slnx above '{AppContext.BaseDirectory}'; the tests run from inside the repository.");
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Device;
+using Engine.Testing;
 using Game.Localization;
 
 namespace Game.Tests.Localization;
@@ -83,7 +84,7 @@ public sealed class TextTableTests
 
         // The whole table is refused, even the text read before the fault.
         Assert.True(!table.IsReadable && table.Ids.Count == 0, $"{name}: the table kept [{string.Join(", ", table.Ids)}]");
-        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = log.Errors().ToList();
         Assert.True(errors.Count == 1 && errors[0].Contains("Text table 'Text/Broken' is not well-formed XML"), $"{name}: {string.Join(" | ", log.Lines)}");
         Assert.True(Finish("a", table.Find("a")) == "a" + Suffix, $"{name}: a broken table shows the id with the suffix");
     }

@@ -13,7 +13,7 @@ public sealed class ChapterSelectTests
     private static MenuWorld Visit(int? saved)
     {
         var w = new MenuWorld();
-        if (saved is int s) w.Runtime.Prefs.SetInt(PrefKeys.LevelComplete, s);
+        if (saved is int s) w.Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, s);
         return w.Load(Scene);
     }
 
@@ -55,7 +55,7 @@ public sealed class ChapterSelectTests
             Assert.True(Open(w, chapter), $"chapter {chapter} after OpenLVL");
             Assert.True(LockShown(w, chapter), $"chapter {chapter}'s lock picture moved after its first frame");
         }
-        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete, -1));
+        Assert.Equal(0, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, -1));
 
         w.Load(Scene);
         Assert.False(Open(w, 2), "a new visit applies the saved progress again");
@@ -66,16 +66,16 @@ public sealed class ChapterSelectTests
     {
         var w = Visit(12);
         var prefs = w.Runtime.Prefs;
-        prefs.SetString(PrefKeys.Language, "Esp");
-        prefs.SetFloat(PrefKeys.LookMultiplier, 3.5f);
-        prefs.SetInt(PrefKeys.ReviewDismissed, 1);
-        prefs.SetInt("input.bind.Jump", 1);
+        prefs.WriteText(PrefKeys.Language, "Esp");
+        prefs.WriteFloat(PrefKeys.LookMultiplier, 3.5f);
+        prefs.WriteInt(PrefKeys.ReviewDismissed, 1);
+        prefs.WriteInt("input.bind.Jump", 1);
         prefs.Save();
 
         w.Click("Canvas/Reset");
         Assert.True(w.Object("Canvas/Confirm").IsActive, "the reset asks first");
         w.Click("Canvas/Confirm/Card/No");
-        Assert.True(prefs.HasKey(PrefKeys.LevelComplete), "No kept the progress");
+        Assert.True(prefs.Contains(PrefKeys.LevelComplete), "No kept the progress");
         Assert.True(Open(w, 13));
 
         w.Click("Canvas/Reset").Click("Canvas/Confirm/Card/Yes");

@@ -28,7 +28,7 @@ public sealed class MenuScenarioTests
     public void A_tour_of_every_menu_scene_ends_in_a_quit_with_the_choices_kept()
     {
         using var w = new MenuWorld();
-        foreach (var key in new[] { PrefKeys.ReviewDismissed, PrefKeys.FeedbackDismissed, PrefKeys.PromotionDismissed }) w.Runtime.Prefs.SetInt(key, 1);
+        foreach (var key in new[] { PrefKeys.ReviewDismissed, PrefKeys.FeedbackDismissed, PrefKeys.PromotionDismissed }) w.Runtime.Prefs.WriteInt(key, 1);
         w.Load("1234");
         var loaded = new List<string>();
         w.Runtime.Scenes.Loaded += s => loaded.Add(s.Name);
@@ -38,7 +38,7 @@ public sealed class MenuScenarioTests
         Assert.Equal(["0", "1234", "1", "123", "1234", "1.1", "1234"], loaded);
         Assert.True(w.Runtime.QuitRequested);
         Assert.Equal(1, w.Runtime.Graphics().Settings.QualityLevel);
-        Assert.Equal("Esp", w.Runtime.Prefs.GetString(PrefKeys.Language));
+        Assert.Equal("Esp", w.Runtime.Prefs.ReadText(PrefKeys.Language));
         Assert.Empty(w.Errors);
     }
 }

@@ -18,9 +18,9 @@ public sealed class MenuSceneTests
     {
         var w = new MenuWorld();
         var p = w.Runtime.Prefs;
-        p.SetInt(PrefKeys.ReviewDismissed, 1);
-        p.SetInt(PrefKeys.FeedbackDismissed, 1);
-        p.SetInt(PrefKeys.PromotionDismissed, 1);
+        p.WriteInt(PrefKeys.ReviewDismissed, 1);
+        p.WriteInt(PrefKeys.FeedbackDismissed, 1);
+        p.WriteInt(PrefKeys.PromotionDismissed, 1);
         store?.Invoke(p);
         return w.Load(scene);
     }
@@ -34,7 +34,7 @@ public sealed class MenuSceneTests
     [InlineData("Canvas/Credits", null, "1.1")]
     public void Main_menu_buttons_open_their_scenes(string button, int? progress, string scene)
     {
-        using var w = Menu(store: p => { if (progress is int k) p.SetInt(PrefKeys.LevelComplete, k); });
+        using var w = Menu(store: p => { if (progress is int k) p.WriteInt(PrefKeys.LevelComplete, k); });
         Assert.Equal(progress > 0 ? "Continue" : "Play", w.Get<Label>("Canvas/Play/Caption").text);
         w.Click(button);
         Assert.True(w.Scene == scene, $"{button} with progress {progress}: scene '{w.Scene}'");
@@ -89,7 +89,7 @@ public sealed class MenuSceneTests
         using var w = Menu();
         w.Click($"Canvas/Languages/{button}");
         Assert.Equal(language, LangController.instance!.currLang);
-        Assert.Equal(LangController.NameOf(language), w.Runtime.Prefs.GetString(PrefKeys.Language));
+        Assert.Equal(LangController.NameOf(language), w.Runtime.Prefs.ReadText(PrefKeys.Language));
         Assert.Equal(play, w.Get<Label>("Canvas/Play/Caption").text);
         Assert.True(w.Object($"Canvas/Languages/{button}/Mark").IsActive, "the chosen language is marked");
     }
@@ -104,7 +104,7 @@ public sealed class MenuSceneTests
             w.Click("Canvas/Extra/Cover/Watch");
             Assert.True(w.Runtime.GetModule<AdNetwork>().IsShowing, "the offer shows a rewarded ad");
         }
-        using var rich = Menu(store: p => p.SetInt(PrefKeys.MissionScore, 3));
+        using var rich = Menu(store: p => p.WriteInt(PrefKeys.MissionScore, 3));
         Assert.True(rich.Object("Canvas/Extra/Open").IsActive);
         rich.Click("Canvas/Extra/Open/Play");
         Assert.Equal("1.9.2 level", rich.Scene);
@@ -136,24 +136,24 @@ public sealed class MenuSceneTests
     [Fact]
     public void The_sensitivity_buttons_move_the_slider_and_store_the_look_multiplier()
     {
-        using var w = Menu("0", p => p.SetFloat(PrefKeys.LookMultiplier, 3f));
+        using var w = Menu("0", p => p.WriteFloat(PrefKeys.LookMultiplier, 3f));
         const string Row = "SettingsPage/Controls/Sensitivity";
         var slider = w.Get<Slider>($"{Row}/Slider");
         Assert.Equal(3f, slider.value);
         w.Click($"{Row}/More");
-        Assert.Equal(3.25f, w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier), 3);
+        Assert.Equal(3.25f, w.Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier), 3);
         w.Click($"{Row}/Less").Click($"{Row}/Less");
-        Assert.Equal(2.75f, w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier), 3);
+        Assert.Equal(2.75f, w.Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier), 3);
         Assert.Equal(2.75f, slider.value, 3);
     }
 
     [Fact]
     public void The_settings_reset_asks_first_then_deletes_every_key()
     {
-        using var w = Menu("0", p => p.SetInt(PrefKeys.LevelComplete, 9));
+        using var w = Menu("0", p => p.WriteInt(PrefKeys.LevelComplete, 9));
         w.Click("SettingsPage/Controls/ResetAll/Reset");
         w.Click("SettingsPage/Confirm/Card/No");
-        Assert.Equal(9, w.Runtime.Prefs.GetInt(PrefKeys.LevelComplete));
+        Assert.Equal(9, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
         w.Click("SettingsPage/Controls/ResetAll/Reset").Click("SettingsPage/Confirm/Card/Yes");
         Assert.Empty(w.Runtime.Prefs.Keys);
         Assert.Empty(w.Errors);
@@ -240,11 +240,11 @@ public sealed class MenuSceneTests
         string file = File.ReadAllText(w.PrefsPath);
         foreach (var key in new[] { PrefKeys.FullScreen, PrefKeys.InvertLook, "touchControls" })
             Assert.True(file.Contains('"' + key + '"'), $"{key} is not in the store file");
-        Assert.Equal(2, w.Runtime.Prefs.GetInt("touchControls"));
+        Assert.Equal(2, w.Runtime.Prefs.ReadInt("touchControls"));
         Assert.True(w.Object($"{Controls}/TouchControls/Option2/Mark").IsActive && !w.Object($"{Controls}/TouchControls/Option0/Mark").IsActive);
         w.Click("SettingsPage/Graphics/FullScreen/Option1");
         Assert.False(w.Runtime.Graphics().Settings.FullScreen);
-        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.FullScreen, -1));
+        Assert.Equal(0, w.Runtime.Prefs.ReadInt(PrefKeys.FullScreen, -1));
     }
 
     [Theory]
@@ -252,7 +252,7 @@ public sealed class MenuSceneTests
     [InlineData(true)]
     public void Inverting_the_vertical_look_flips_the_player_s_pitch_for_the_same_drag(bool invert)
     {
-        using var w = Menu("walktest", p => { if (invert) p.SetInt(PrefKeys.InvertLook, 1); });
+        using var w = Menu("walktest", p => { if (invert) p.WriteInt(PrefKeys.InvertLook, 1); });
         var camera = w.Object("Player/Head/Camera").Transform;
         var field = w.Get<TouchField>("Player/HUD/LookField");
         w.Runtime.Ui().Driver.DragTouchField(field, new System.Numerics.Vector2(0, 60));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Testing;
 using Engine.UI;
 using Game.Ads;
 using Game.Levels;
@@ -104,7 +105,7 @@ internal sealed class MenuWorld : IDisposable
 
     public string Scene => Runtime.Scenes.ActiveSceneName;
 
-    public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.Level == Engine.Device.LogLevel.Error).Select(l => l.Text);
+    public IEnumerable<string> Errors => Runtime.Log.Errors();
 
     public void Dispose()
     {

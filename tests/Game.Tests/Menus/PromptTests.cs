@@ -31,7 +31,7 @@ public sealed class PromptTests
         using var again = w.Restart().Load(Menu);
         Assert.Equal((false, false, false), Shown(again));
         foreach (var key in new[] { PrefKeys.ReviewDismissed, PrefKeys.FeedbackDismissed, PrefKeys.PromotionDismissed })
-            Assert.True(again.Runtime.Prefs.GetInt(key) == 1, $"{key} after the restart");
+            Assert.True(again.Runtime.Prefs.ReadInt(key) == 1, $"{key} after the restart");
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class PromptTests
         var w = new MenuWorld().Load(Menu);
         w.Click($"{Review}/Card/Later");
         Assert.False(w.Object(Review).IsActive);
-        Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.ReviewDismissed));
+        Assert.False(w.Runtime.Prefs.Contains(PrefKeys.ReviewDismissed));
 
         using var again = w.Restart().Load(Menu);
         Assert.True(again.Object(Review).IsActive);
@@ -62,10 +62,10 @@ public sealed class PromptTests
     public void Feedback_shows_for_a_stored_zero_and_hides_for_anything_else()
     {
         using var w = new MenuWorld();
-        w.Runtime.Prefs.SetInt(PrefKeys.FeedbackDismissed, 0);
+        w.Runtime.Prefs.WriteInt(PrefKeys.FeedbackDismissed, 0);
         w.Load(Menu);
         Assert.True(w.Object(Feedback).IsActive, "a stored 0 shows the prompt");
-        w.Runtime.Prefs.SetInt(PrefKeys.FeedbackDismissed, 2);
+        w.Runtime.Prefs.WriteInt(PrefKeys.FeedbackDismissed, 2);
         w.Load(Menu);
         Assert.False(w.Object(Feedback).IsActive, "any other stored value hides it");
     }
@@ -77,6 +77,6 @@ public sealed class PromptTests
         w.Get<Zarn4Chek>("Menu").close();
         w.Frames(2);
         Assert.True(w.Object(NextPart).IsActive);
-        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.PromotionDismissed));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.PromotionDismissed));
     }
 }

@@ -3,6 +3,7 @@ using Engine.Input;
 
 namespace Game.Tests.Player;
 
+[Collection(GameCollection.Name)]
 public class CapturedLookTests
 {
     private static void Click(PlayerWorld w, Vector2 at)

@@ -53,7 +53,7 @@ public sealed class LookAndSensitivityTests
         // A finger on the slider's centre sets it to 5: the slider stores it, the controller reads it.
         w.Runtime.GetModule<UiModule>().Driver.Click(slider.Owner);
         w.Frames(2);
-        Assert.True(w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier, 0f) == 5f, "the slider did not store its value");
+        Assert.True(w.Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, 0f) == 5f, "the slider did not store its value");
         w.Drag(new Vector2(10, 0));
         Assert.True(MathF.Abs(w.Controller.rotation.X - 10f * 0.1f * 5f) < 1e-4f, $"yaw {w.Controller.rotation.X} after a 10 px drag at multiplier 5");
     }
@@ -62,22 +62,22 @@ public sealed class LookAndSensitivityTests
     public void TheStoredMultiplierReachesTheControllerOnTheNextFrameAndSurvivesDeleteAll()
     {
         using var w = new PlayerWorld();
-        w.Runtime.Prefs.SetFloat(PrefKeys.LookMultiplier, 4f);
+        w.Runtime.Prefs.WriteFloat(PrefKeys.LookMultiplier, 4f);
         Assert.True(w.Controller.Sensa == 2f, "the multiplier changed before a frame ran");
         w.Frames(1);
         Assert.True(w.Controller.Sensa == 4f, $"multiplier {w.Controller.Sensa} a frame after the store changed");
-        w.Runtime.Prefs.DeleteAll();
+        w.Runtime.Prefs.RemoveAll();
         w.Frames(1);
         Assert.True(w.Controller.Sensa == 4f, "after the store was emptied the multiplier went back instead of keeping its value");
         w.Controller.Look(1.5f);
-        Assert.True(w.Controller.Sensa == 1.5f && w.Runtime.Prefs.GetFloat(PrefKeys.LookMultiplier, 0f) == 1.5f, "Look did not set and store the multiplier");
+        Assert.True(w.Controller.Sensa == 1.5f && w.Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, 0f) == 1.5f, "Look did not set and store the multiplier");
     }
 
     [Fact]
     public void SliderStartsFromTheStoredValue()
     {
         using var w = new PlayerWorld();
-        w.Runtime.Prefs.SetFloat(PrefKeys.LookMultiplier, 7f);
+        w.Runtime.Prefs.WriteFloat(PrefKeys.LookMultiplier, 7f);
         w.Runtime.Content.BuildFromText(SliderScene);
         w.Frames(1);
         var sc = w.Runtime.FindObject("Settings/Sens")!.Get<SlderController>()!;
@@ -90,20 +90,20 @@ public sealed class LookAndSensitivityTests
         using var w = new PlayerWorld();
         var sens = new SceneObject(w.Runtime, "Sens").Add<SensNastr>();
         sens.ChangeSens(0.7f);
-        Assert.False(w.Runtime.Prefs.HasKey(PrefKeys.MouseLookSensitivity) || w.Runtime.Prefs.HasKey(PrefKeys.MouseLookSensitivityCopy), "stored without a mouse-look component");
+        Assert.False(w.Runtime.Prefs.Contains(PrefKeys.MouseLookSensitivity) || w.Runtime.Prefs.Contains(PrefKeys.MouseLookSensitivityCopy), "stored without a mouse-look component");
 
         var look = new SceneObject(w.Runtime, "Eye").Add<PointerLook>();
         Assert.Same(look, PointerLook.Current);
         sens.ChangeSens(0.7f);
         Assert.True(look.sensitivity == 0.7f, "the multiplier was not set");
-        Assert.True(w.Runtime.Prefs.GetFloat(PrefKeys.MouseLookSensitivity, 0f) == 0.7f && w.Runtime.Prefs.GetFloat(PrefKeys.MouseLookSensitivityCopy, 0f) == 0.7f, "the pair was not stored");
+        Assert.True(w.Runtime.Prefs.ReadFloat(PrefKeys.MouseLookSensitivity, 0f) == 0.7f && w.Runtime.Prefs.ReadFloat(PrefKeys.MouseLookSensitivityCopy, 0f) == 0.7f, "the pair was not stored");
 
         look.SetSensitivity(1.3f);
-        Assert.True(w.Runtime.Prefs.GetFloat(PrefKeys.MouseLookSensitivity, 0f) == 1.3f && w.Runtime.Prefs.GetFloat(PrefKeys.MouseLookSensitivityCopy, 0f) == 1.3f, "the component's own operation did not store the pair");
+        Assert.True(w.Runtime.Prefs.ReadFloat(PrefKeys.MouseLookSensitivity, 0f) == 1.3f && w.Runtime.Prefs.ReadFloat(PrefKeys.MouseLookSensitivityCopy, 0f) == 1.3f, "the component's own operation did not store the pair");
 
         look.Owner.Destroy();
         w.Frames(1);
         sens.ChangeSens(0.2f);
-        Assert.True(look.sensitivity == 1.3f && w.Runtime.Prefs.GetFloat(PrefKeys.MouseLookSensitivity, 0f) == 1.3f, "a destroyed mouse-look component was reached");
+        Assert.True(look.sensitivity == 1.3f && w.Runtime.Prefs.ReadFloat(PrefKeys.MouseLookSensitivity, 0f) == 1.3f, "a destroyed mouse-look component was reached");
     }
 }

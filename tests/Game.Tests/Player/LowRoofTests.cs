@@ -3,6 +3,7 @@ using Game.Player;
 
 namespace Game.Tests.Player;
 
+[Collection(GameCollection.Name)]
 public class LowRoofTests
 {
     // Underside 1.0 m up, 0.5 m thick: only a lying player (capsule 0.7 m) fits.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Device;
-using Engine.Resources;
+using Engine.Testing;
 using Engine.UI;
 using Game.Player;
 
@@ -32,7 +32,7 @@ public sealed class MissingReferenceTests : IDisposable
              {"id": "p", "template": "Player", "position": [0, 0.02, 0], "set": {"Controller.{{{field}}}": null}}]
             """);
         PointerLook.Current = null;
-        var content = ResourceLibrary.FindContentRoot(new Log())!;
+        var content = RepoContent.Root;
         using var r = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 7 });
         Assert.True(r.Scenes.LoadNow(scene));
         var body = r.FindObject("Player")!;
@@ -50,7 +50,7 @@ public sealed class MissingReferenceTests : IDisposable
         ui.DragTouchField(look, new Vector2(300, 0));
         r.Advance(30, 0.02f);
 
-        var errors = r.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        var errors = r.Log.Errors().ToList();
         Assert.DoesNotContain(errors, e => e.Contains(" threw ", StringComparison.Ordinal));
         string report = Assert.Single(errors, e => e.StartsWith("Controller on", StringComparison.Ordinal));
         Assert.True(report.Contains(field) && report.Contains("refs.json"), report);
@@ -59,5 +59,11 @@ public sealed class MissingReferenceTests : IDisposable
         float turned = MathF.Abs(body.Transform.EulerAngles.Y - startYaw);
         Assert.True(turned > 5f == looks, $"{field} missing: turned {turned:0.0} degrees");
         Assert.True(body.Get<Controller>()!.Enabled, $"{field} missing: the controller was switched off");
+
+        // The stand-ins belong to the controller and go with it.
+        Assert.NotNull(r.FindObject("Player (stand-ins)"));
+        body.Destroy();
+        r.Advance(1, 0.02f);
+        Assert.Null(r.FindObject("Player (stand-ins)"));
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Player;
 [Collection(GameCollection.Name)]
 public sealed class PlayerContentTests
 {
-    private static string Content => ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+    private static string Content => RepoContent.Root;
 
     [Fact]
     public void SensorsReportTheGroundButNeverThePlayersOwnColliders()

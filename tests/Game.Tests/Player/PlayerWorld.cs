@@ -1,10 +1,8 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Resources;
 using Engine.UI;
 using Game.Player;
 
@@ -51,7 +49,7 @@ public sealed class PlayerWorld : IDisposable
     {
         Frame = frame;
         PointerLook.Current = null;
-        var content = ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("The game's content folder was not found.");
+        var content = RepoContent.Root;
         Audio = new RecordingAudio();
         Runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = content, RandomSeed = 7, Backend = new BackendModules { Audio = Audio } });
         Slab("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));

@@ -4,6 +4,7 @@ using Engine.Physics;
 
 namespace Game.Tests.Player;
 
+[Collection(GameCollection.Name)]
 public class SmoothMotionTests
 {
     /// <summary>Notes where the camera is drawn: the GUI pass runs after the 3D drawing has placed the bodies.</summary>

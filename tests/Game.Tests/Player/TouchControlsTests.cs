@@ -5,6 +5,7 @@ using Game.Player;
 
 namespace Game.Tests.Player;
 
+[Collection(GameCollection.Name)]
 public class TouchControlsTests
 {
     private static bool Shown(PlayerWorld w, string path) => w.Find(path).Get<Image>()!.Enabled;
@@ -41,7 +42,7 @@ public class TouchControlsTests
     public void A_setting_forces_the_touch_controls_on_or_off(int mode, bool shown)
     {
         using var w = new PlayerWorld();
-        w.Runtime.Prefs.SetInt(TouchControls.PrefKey, mode);
+        w.Runtime.Prefs.WriteInt(Game.State.PrefKeys.TouchControls, mode);
         w.Settle();
         Tap(w, "space");
         w.HoldStick(new Vector2(0, 1));

@@ -1,5 +1,3 @@
-using Engine.Device;
-using Engine.Resources;
 using Stress;
 
 namespace Game.Tests.Stress;
@@ -13,7 +11,7 @@ public sealed class StressRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("stress-run").FullName;
 
-    private static string Content => ResourceLibrary.FindContentRoot(new Log()) ?? throw new InvalidOperationException("no content folder");
+    private static string Content => RepoContent.Root;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenarios;
+using Engine.Testing;
 
 namespace Game.Tests;
 
@@ -43,7 +44,7 @@ public sealed class GameWorld : IDisposable
 
     public SceneObject Object(string path) => Runtime.FindObject(path) ?? throw new Xunit.Sdk.XunitException($"no object '{path}' in scene '{Runtime.ActiveScene.Name}'");
 
-    public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.Level == Engine.Device.LogLevel.Error).Select(l => l.Text);
+    public IEnumerable<string> Errors => Runtime.Log.Errors();
 
     public void Dispose()
     {
