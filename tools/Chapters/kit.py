@@ -1,0 +1,370 @@
+"""The chapter kit: the pieces every level generator builds its scenes from.
+
+A generator makes a Level, calls its pieces (ground, walls, houses, props, lights, the player, the
+exit, missions, prompts, enemies, the buggy) and writes the scene with Level.write(mood(...)).
+Chapters never write a mesh or a material themselves: they name what a piece is, and the kit decides
+how it looks (material() turns a colour and a surface kind into a material), so a change here reaches
+every level built on the kit.
+
+Used by make-chapters.py (the twelve chapters and the two endings); another generator file imports it
+the same way:
+
+    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+    from kit import Level, mood
+"""
+import json
+import math
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+SCENES = os.path.join(ROOT, "content", "scenes")
+
+# Mission 1 (hold out) runs this many seconds once started.
+HOLD_OUT_SECONDS = 20
+
+
+def material(color, surface=None):
+    """The material of a piece: its colour, and the kind of surface it is ("ground", "road", "wall",
+    "roof", "wood", "metal", "rubber", "rock", "concrete", "dirt", "sand", "foliage", "glass", "light" or None
+    for plain paint)."""
+    return {"color": list(color)}
+
+
+# ---------------------------------------------------------------------------------------------
+# Every piece returns one scene object description (a dict) or a list of them.
+# ---------------------------------------------------------------------------------------------
+
+class Level:
+    """Collects the objects of one scene and hands out unique ids."""
+
+    def __init__(self, name):
+        self.name = name
+        self.objects = []
+        self.counts = {}
+
+    def uid(self, stem):
+        n = self.counts.get(stem, 0) + 1
+        self.counts[stem] = n
+        return stem if n == 1 else f"{stem}{n}"
+
+    def add(self, *objs):
+        for o in objs:
+            if isinstance(o, list):
+                self.objects.extend(o)
+            else:
+                self.objects.append(o)
+
+    # Solid pieces ------------------------------------------------------------------------------
+
+    def box(self, name, pos, size, color, rot=None, solid=True, walkable=False, mesh="Box", shadows=True, surface=None):
+        """A primitive of the given world size centred at pos; solid boxes get a collider. surface names
+        what the piece is made of (see material())."""
+        comps = [{"type": "MeshView", "mesh": mesh, "material": material(color, surface)}]
+        if not shadows:
+            comps[0]["castShadows"] = False
+        if solid:
+            # Round primitives get a box a little inside their outline.
+            comps.append({"type": "BoxCollider", "size": [0.8, 1, 0.8] if mesh == "Cylinder" else [1, 1, 1]})
+        if walkable:
+            comps.append({"type": "NavWalkable"})
+        o = {"id": self.uid(_ident(name)), "name": name, "position": _r(pos), "scale": _r(size), "components": comps}
+        if rot:
+            o["rotation"] = _r(rot)
+        self.add(o)
+        return o
+
+    def ground(self, centre, size, color, name="Ground"):
+        """Walkable ground: a slab whose top is at y = 0."""
+        cx, cz = centre
+        w, d = size
+        return self.box(name, [cx, -0.5, cz], [w, 1, d], color, walkable=True, surface="ground")
+
+    def road(self, centre, size, color, name="Road", surface="road", yaw=0.0):
+        """A road, track or paved strip lying on the ground (no collider of its own)."""
+        cx, cz = centre
+        w, d = size
+        return self.box(name, [cx, 0.01, cz], [w, 0.02, d], color, rot=[0, yaw, 0] if yaw else None, solid=False, shadows=False, surface=surface)
+
+    def walls_around(self, x0, z0, x1, z1, height, color, thickness=1.0, name="Boundary"):
+        """Four walls on the edges of a rectangle, so the player stays inside the level."""
+        h = height
+        cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+        w, d = x1 - x0, z1 - z0
+        t = thickness
+        self.box(name + "North", [cx, h / 2, z1 + t / 2], [w + 2 * t, h, t], color, surface="wall")
+        self.box(name + "South", [cx, h / 2, z0 - t / 2], [w + 2 * t, h, t], color, surface="wall")
+        self.box(name + "East", [x1 + t / 2, h / 2, cz], [t, h, d], color, surface="wall")
+        self.box(name + "West", [x0 - t / 2, h / 2, cz], [t, h, d], color, surface="wall")
+
+    def house(self, name, x, z, w, d, h, wall, roof, door="south", door_width=1.6):
+        """Four walls with a doorway on one side and a flat roof: a room the player can enter."""
+        t = 0.3
+        half_w, half_d = w / 2, d / 2
+        sides = {
+            "north": ([x, h / 2, z + half_d], [w, h, t], "x"),
+            "south": ([x, h / 2, z - half_d], [w, h, t], "x"),
+            "east": ([x + half_w, h / 2, z], [t, h, d], "z"),
+            "west": ([x - half_w, h / 2, z], [t, h, d], "z"),
+        }
+        for side, (pos, size, axis) in sides.items():
+            label = name + side.capitalize()
+            if side != door:
+                self.box(label, pos, size, wall, surface="wall")
+                continue
+            # Two wall pieces either side of the doorway and a lintel above it.
+            along = w if axis == "x" else d
+            piece = (along - door_width) / 2
+            for sign in (-1, 1):
+                offset = sign * (door_width / 2 + piece / 2)
+                p = list(pos)
+                s = list(size)
+                if axis == "x":
+                    p[0] += offset
+                    s[0] = piece
+                else:
+                    p[2] += offset
+                    s[2] = piece
+                self.box(label + ("Left" if sign < 0 else "Right"), p, s, wall, surface="wall")
+            lintel = list(pos)
+            lintel[1] = h - 0.3
+            ls = list(size)
+            ls[1] = 0.6
+            if axis == "x":
+                ls[0] = door_width
+            else:
+                ls[2] = door_width
+            self.box(label + "Lintel", lintel, ls, wall, surface="wall")
+        self.box(name + "Roof", [x, h + 0.15, z], [w + 0.6, 0.3, d + 0.6], roof, surface="roof")
+
+    def tree(self, x, z, height=5.0, crown=(0.22, 0.42, 0.2), trunk=(0.36, 0.26, 0.16)):
+        self.box("TreeTrunk", [x, height * 0.3, z], [0.4, height * 0.6, 0.4], trunk, mesh="Cylinder", surface="wood")
+        self.box("TreeCrown", [x, height * 0.7, z], [height * 0.55, height * 0.55, height * 0.55], crown, solid=False, mesh="Sphere", surface="foliage")
+
+    def rock(self, x, z, size, color=(0.5, 0.48, 0.45), yaw=0.0):
+        self.box("Rock", [x, size[1] / 2 - 0.1, z], size, color, rot=[0, yaw, 0], surface="rock")
+
+    def crate(self, x, z, size=1.0, color=(0.55, 0.42, 0.25), yaw=0.0, y=0.0):
+        self.box("Crate", [x, y + size / 2, z], [size, size, size], color, rot=[0, yaw, 0], surface="wood")
+
+    def car_wreck(self, x, z, yaw, color):
+        """A car of boxes: body, cabin and four wheels."""
+        rad = math.radians(yaw)
+        fx, fz = math.sin(rad), math.cos(rad)
+
+        def at(forward, up):
+            return [x + fx * forward, up, z + fz * forward]
+
+        self.box("WreckBody", at(0, 0.65), [1.8, 0.7, 4.2], color, rot=[0, yaw, 0], surface="metal")
+        self.box("WreckCabin", at(-0.3, 1.3), [1.6, 0.6, 2.0], [c * 0.8 for c in color], rot=[0, yaw, 0], surface="metal")
+        for forward in (-1.4, 1.4):
+            for side in (-0.95, 0.95):
+                px = x + fx * forward + fz * side
+                pz = z + fz * forward - fx * side
+                self.box("WreckWheel", [px, 0.35, pz], [0.7, 0.25, 0.7], (0.08, 0.08, 0.08), rot=[0, yaw, 90], solid=False, mesh="Cylinder", surface="rubber")
+
+    def lamp(self, x, z, color=(1.0, 0.85, 0.6), intensity=1.4, rng=12.0, height=3.2, post=True):
+        """A lamp post with a point light."""
+        if post:
+            self.box("LampPost", [x, height / 2, z], [0.15, height, 0.15], (0.2, 0.2, 0.22), surface="metal")
+        self.box("LampHead", [x, height + 0.1, z], [0.35, 0.2, 0.35], color, solid=False, shadows=False, surface="light")
+        self.add({"id": self.uid("lampLight"), "name": "LampLight", "position": _r([x, height - 0.2, z]),
+                  "components": [{"type": "Light", "lightType": "Point", "color": list(color) + [1], "intensity": intensity, "range": rng}]})
+
+    def sun(self, pitch, yaw, intensity, color=(1, 1, 1)):
+        self.add({"id": "sun", "name": "Sun", "rotation": [pitch, yaw, 0],
+                  "components": [{"type": "Light", "lightType": "Directional", "intensity": intensity, "color": list(color) + [1]}]})
+
+    # The game's flow ---------------------------------------------------------------------------
+
+    def player(self, pos, yaw=0.0, weapon=False, mission_target=None):
+        o = {"template": "Player", "id": "player", "position": _r(pos)}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        if weapon:
+            o["children"] = [{"template": "Weapon", "id": "gun"}]
+        if mission_target:
+            o["components"] = [{"type": "MissionWaypoint", "img": f"@{mission_target}Hud.icon/Image",
+                                "meter": f"@{mission_target}Hud.meter/Label", "target": f"@{mission_target}", "offset": [0, 4.5, 0]}]
+        self.add(o)
+
+    def exit(self, pos, yaw=0.0, colour=(0.3, 0.85, 0.45), happy_end=False):
+        """The chapter's exit: a trigger with NextLevel under a lit arch, and the objective marker."""
+        # The volume starts a little above the ground, so that the ground itself never counts as entering it.
+        comps = [{"type": "BoxCollider", "trigger": True, "size": [3, 3, 2], "center": [0, 1.6, 0]}, {"type": "NextLevel"}]
+        if happy_end:
+            comps.append({"type": "HappyEnd", "ScoreText": "@scoreCount/Label"})
+        o = {"id": "exit", "name": "Exit", "position": _r(pos), "components": comps, "children": [
+            {"name": "PostLeft", "position": [-1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "PostRight", "position": [1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "Beam", "position": [0, 3.3, 0], "scale": [4.1, 0.3, 0.3],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
+            {"name": "Glow", "position": [0, 0.02, 0], "scale": [3.4, 0.04, 1.8],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
+            {"name": "Light", "position": [0, 2.6, 0],
+             "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.2, "range": 8}]},
+        ]}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        self.add(o)
+        self.add({"template": "WaypointMarker", "id": "waypoint",
+                  "set": {"marker/Waypoint.player": "@player", "marker/Waypoint.target": "@exit",
+                          "marker/Waypoint.cam": "@player.camera/Camera"}})
+
+    def objective(self, text_id):
+        """The objective line at the top of the screen."""
+        self.add({"id": "objective", "name": "Objective", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
+                  "children": [{"name": "Panel", "position": [0, -18, 0], "components": [
+                      {"type": "UiRect", "anchorFrom": [0.5, 1], "anchorTo": [0.5, 1], "origin": [0.5, 1], "size": [520, 44]},
+                      {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
+                      "children": [{"name": "Text", "components": [
+                          {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
+                          {"type": "Label", "text": "", "fontSize": 24, "alignment": "Center", "wrap": False, "color": [1, 0.95, 0.8, 1], "takesFingers": False},
+                          {"type": "LocalizedText", "textID": text_id}]}]}]})
+
+    def flow(self):
+        """The level flow object and the pause panel that every chapter keeps."""
+        self.add({"id": "flow", "name": "Level flow", "components": [{"type": "levelController"}, {"type": "AddPokaz"}]})
+        self.add({"template": "PausePanel", "id": "pause"})
+
+    def missions(self, **markers):
+        """The side mission tracker; markers maps mission1..3 to the ids of this chapter's markers."""
+        comp = {"type": "ScoreEnd", "curTime": HOLD_OUT_SECONDS}
+        for key, ident in markers.items():
+            comp[key] = "@" + ident
+        self.add({"id": "missions", "name": "Missions", "components": [comp]})
+
+    def mission_marker(self, number, pos, radius=2.0):
+        """A side mission's marker (beam and on-screen icon) with the zone that reports it to the tracker."""
+        ident = f"mission{number}"
+        self.add({"id": ident, "name": f"Mission{number}", "position": _r(pos), "children": [
+            {"template": "MissionMarker", "id": ident + "Beam"},
+            {"template": "MissionWaypointMarker", "id": ident + "Hud"}]})
+        self.add({"id": ident + "Zone", "name": f"Mission{number}Zone", "position": _r(pos), "components": [
+            {"type": "SphereCollider", "trigger": True, "radius": radius, "center": [0, 1, 0]},
+            {"type": "PlayerTouch", "onPlayerEnter": [{"target": "@missions/ScoreEnd", "method": f"ScoreAdd{number}"}]}]})
+        return ident
+
+    # Things to do on the way -------------------------------------------------------------------
+
+    def gate_prompt(self, zone_pos, gate, text_id="interact.open_door"):
+        """A prompt zone whose button opens (hides) the object with id gate. One a chapter: "GateZone"."""
+        self.add({"template": "PromptZone", "id": "gateZone", "name": "GateZone", "position": _r(zone_pos),
+                  "components": [{"type": "Otcr11", "ObjectT": "@gateZone.prompt"}],
+                  "set": {"caption/LocalizedText.textID": text_id,
+                          "button/Button.onClick": [{"target": "@" + gate, "method": "IsActive", "args": [False]}]}})
+
+    def gate(self, pos, size, color=(0.35, 0.3, 0.25)):
+        o = self.box("Gate", pos, size, color)
+        o["id"] = "gate"
+        return "gate"
+
+    def pickup(self, pos, name="AmmoPickup"):
+        self.add({"template": "Pickup", "id": self.uid("pickup"), "name": name, "position": _r(pos)})
+
+    def first_aid(self, pos, heal=0.35):
+        ident = self.uid("kit")
+        self.add({"id": ident, "name": "FirstAid", "position": _r([pos[0], 0.3, pos[2]]), "scale": [0.6, 0.6, 0.6], "components": [
+            {"type": "MeshView", "mesh": "Box", "material": {"color": [0.95, 0.95, 0.95]}},
+            {"type": "BoxCollider", "size": [1.2, 1.2, 1.2], "trigger": True},
+            {"type": "EnemyHealth", "Uron": 0, "Apt": heal},
+            {"type": "PlayerTouch", "onPlayerEnter": [{"target": f"@{ident}/EnemyHealth", "method": "Aptechka"},
+                                                       {"target": "@" + ident, "method": "IsActive", "args": [False]}]}],
+            "children": [
+                {"name": "Cross", "position": [0, 0.51, 0], "scale": [0.7, 0.05, 0.2], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]},
+                {"name": "Cross2", "position": [0, 0.51, 0], "scale": [0.2, 0.05, 0.7], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]}]})
+
+    def canisters(self, zone_pos, cans, reward_ids, below_health=False):
+        """Three fuel cans to push into a zone and pour in; the count of three shows the rewards."""
+        counter = {"Kanistra.zad": "@" + reward_ids[0], "Kanistra.zad1": "@" + reward_ids[1]}
+        if below_health:
+            # The health bar holds the top-left corner: the counter goes under it.
+            counter["panel/UiRect.offset"] = [20, -64]
+        self.add({"template": "FuelCounter", "id": "fuel", "set": counter})
+        self.add({"template": "PromptZone", "id": "zKan", "name": "CanisterZone", "position": _r(zone_pos),
+                  "components": [{"type": "KanVzaim", "kan": "@zKan.prompt"}],
+                  "set": {"caption/LocalizedText.textID": "interact.deliver_canister",
+                          "button/Button.onClick": [{"target": "@fuel/Kanistra", "method": "addKan"}]}})
+        for i, p in enumerate(cans):
+            self.add({"template": "Canister", "id": f"can{i + 1}", "name": f"Canister{i + 1}", "position": _r(p)})
+
+    def enemies(self, routes, radius=12.0):
+        """Enemies on patrol routes (lists of points); each walks its own route."""
+        self.add({"id": "deadPoint", "name": "DeadPoint", "position": [0, 0, 0]})
+        route_children = []
+        for r, points in enumerate(routes):
+            ids = []
+            for k, p in enumerate(points):
+                wid = f"wp{r + 1}_{k + 1}"
+                ids.append("@" + wid)
+                route_children.append({"id": wid, "name": f"Route{r + 1}Point{k + 1}", "position": _r(p)})
+            self.add({"template": "Enemy", "id": f"enemy{r + 1}", "name": f"Enemy{r + 1}", "position": _r(points[0]),
+                      "set": {"AI.player1": "@player", "AI.wayPoint": ids, "AI.curWaypoint": 1 % len(points), "AI.Radius": radius}})
+        self.add({"id": "routes", "name": "PatrolRoutes", "children": route_children})
+        self.add({"template": "HealthHud", "id": "health", "set": {"bar/HealthBar.Player": "@player", "bar/HealthBar.deadPoint": "@deadPoint"}})
+
+    def buggy(self, pos, yaw=0.0):
+        """A buggy with the driving kit of the drive test scene."""
+        o = {"id": "buggy1", "template": "Buggy", "name": "Buggy", "position": _r(pos)}
+        if yaw:
+            o["rotation"] = [0, yaw, 0]
+        self.add(o)
+        kit = {o["id"]: o for o in _drive_kit()}
+        switch = json.loads(json.dumps(kit["switch"]))
+        for c in switch["components"]:
+            if c["type"] == "VehicleSwitch":
+                c["vehicles"] = ["@buggy1/BuggyControl"]
+        self.add(kit["vcam"], switch, kit["driveUi"], kit["hud"])
+
+    def score_panel(self):
+        """The mission score shown on the last chapter, filled by the exit's HappyEnd."""
+        self.add({"id": "score", "name": "MissionScore", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
+                  "children": [{"name": "Panel", "position": [-20, -80, 0], "components": [
+                      {"type": "UiRect", "anchorFrom": [1, 1], "anchorTo": [1, 1], "origin": [1, 1], "size": [300, 44]},
+                      {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
+                      "children": [
+                          {"name": "Caption", "position": [12, 0, 0], "components": [
+                              {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [0, 1], "origin": [0, 0.5], "size": [230, 0]},
+                              {"type": "Label", "text": "", "fontSize": 20, "alignment": "Left", "wrap": False, "color": [1, 0.9, 0.35, 1], "takesFingers": False},
+                              {"type": "LocalizedText", "textID": "mission.score"}]},
+                          {"id": "scoreCount", "name": "Count", "position": [-12, 0, 0], "components": [
+                              {"type": "UiRect", "anchorFrom": [1, 0], "anchorTo": [1, 1], "origin": [1, 0.5], "size": [50, 0]},
+                              {"type": "Label", "text": "0", "fontSize": 26, "alignment": "Right", "wrap": False, "color": [1, 0.9, 0.35, 1], "takesFingers": False}]}]}]})
+
+    def write(self, settings):
+        path = os.path.join(SCENES, self.name + ".json")
+        with open(path, "w", encoding="utf-8", newline="\n") as f:
+            json.dump({"settings": settings, "objects": self.objects}, f, indent=1)
+            f.write("\n")
+        return path
+
+
+def _r(v):
+    return [round(float(x), 3) for x in v]
+
+
+def _ident(name):
+    return name[0].lower() + name[1:]
+
+
+_kit_cache = None
+
+
+def _drive_kit():
+    global _kit_cache
+    if _kit_cache is None:
+        with open(os.path.join(SCENES, "drivetest.json"), encoding="utf-8") as f:
+            scene = json.load(f)
+        _kit_cache = [o for o in scene["objects"] if o.get("id") in ("vcam", "switch", "driveUi", "hud")]
+        if len(_kit_cache) != 4:
+            raise SystemExit("drivetest.json no longer has vcam, switch, driveUi and hud")
+    return _kit_cache
+
+
+def mood(sky, ambient, fog=None):
+    s = {"sky": list(sky), "ambient": list(ambient)}
+    if fog:
+        s["fog"] = {"color": list(fog[0]), "start": fog[1], "end": fog[2]}
+    return s
+
