@@ -19,7 +19,7 @@ internal static class Binder
 
     // Member and operation lookups by type and name, made once a process: every load of a scene asks
     // for the same few hundred, and a template copied at run time asks again.
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MemberInfo?> Members = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Settable?> Members = new();
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> Operations = new();
 
     public static void BindMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
@@ -33,21 +33,26 @@ internal static class Binder
     private static void SetMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         var type = target.GetType();
-        switch (Members.GetOrAdd((type, name), static k => SettableMember(k.Type, k.Name)))
-        {
-            case FieldInfo field: field.SetValue(target, Read(value, field.FieldType, ctx, loader, scope)); return;
-            case PropertyInfo prop: prop.SetValue(target, Read(value, prop.PropertyType, ctx, loader, scope)); return;
-            default: throw ctx.Fail($"{type.Name} has no public field '{name}'");
-        }
+        var member = Members.GetOrAdd((type, name), static k => SettableMember(k.Type, k.Name))
+            ?? throw ctx.Fail($"{type.Name} has no public field '{name}'");
+        object? converted = Read(value, member.ValueType, ctx, loader, scope);
+        // The range check runs before the value is set, so a refused value leaves the default in place.
+        if (member.Range != null) ContentRanges.CheckValue(converted, member.Range, ctx);
+        if (member.Member is FieldInfo field) field.SetValue(target, converted);
+        else ((PropertyInfo)member.Member).SetValue(target, converted);
     }
 
+    /// <summary>A member content may set, with the range its numbers must keep.</summary>
+    private sealed record Settable(MemberInfo Member, Type ValueType, ContentRangeAttribute? Range);
+
     /// <summary>The public writable field, else the public settable property, named <paramref name="name"/>; null if neither.</summary>
-    private static MemberInfo? SettableMember(Type type, string name)
+    private static Settable? SettableMember(Type type, string name)
     {
         var field = type.GetField(name, Public);
-        if (field != null && !field.IsInitOnly) return field;
+        if (field != null && !field.IsInitOnly) return new Settable(field, field.FieldType, field.GetCustomAttribute<ContentRangeAttribute>());
         var prop = type.GetProperty(name, Public);
-        if (prop != null && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0) return prop;
+        if (prop != null && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
+            return new Settable(prop, prop.PropertyType, prop.GetCustomAttribute<ContentRangeAttribute>());
         return null;
     }
 

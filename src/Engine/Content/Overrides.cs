@@ -78,19 +78,20 @@ public sealed partial class ContentLoader
             return null;
         }
 
-        /// <summary>Queues the component's fields for binding, with this copy's overrides replacing or adding values.</summary>
+        /// <summary>
+        /// Queues the component's fields for binding, then this copy's overrides, which replace or add
+        /// values. The template's own value is bound first, so an override that is refused (out of
+        /// range, a bad reference) leaves the template's value, not the class default.
+        /// </summary>
         public void Queue(object component, ObjectDescription owner, string type, int ordinal, List<(string Field, JsonElement Value, string Path)> fields, BuildContext own)
         {
-            var replaced = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (field, value, path) in fields) own.Pending.Add(new PendingField(component, field, value, path, own));
             foreach (var e in entries)
             {
                 if (e.Target != owner || e.Type != type || e.Ordinal != ordinal) continue;
-                replaced.Add(e.Field);
                 own.Pending.Add(new PendingField(component, e.Field, e.Value, e.Path, Outer));
                 e.Used = true;
             }
-            foreach (var (field, value, path) in fields)
-                if (!replaced.Contains(field)) own.Pending.Add(new PendingField(component, field, value, path, own));
         }
 
         public void ReportUnused(ContentLoader loader, BuildContext ctx)

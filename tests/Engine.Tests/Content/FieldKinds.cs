@@ -62,3 +62,22 @@ public sealed class Marker : Behaviour
 {
     public string note = "";
 }
+
+/// <summary>A nested record whose numbers have ranges, as a vehicle's wheel settings do.</summary>
+public sealed class RangedSettings
+{
+    [ContentRange(0.01, 10)] public float radius = 0.4f;
+}
+
+/// <summary>A component whose numbers have content ranges.</summary>
+public sealed class Ranged : Behaviour
+{
+    [ContentRange(0.01, 100)] public float radius = 0.5f;
+    [ContentRange(0, 1000)] public int count = 10;
+    [ContentRange(0.001, 1000)] public Vector3 size = Vector3.One;
+    [ContentRange(0, 1e4)] public float[] rates = { 1f };
+    [ContentRange(-90, 90)] public double pitch = 5;
+    [ContentRange(1, 64)] public int Steps { get; set; } = 4;
+    public RangedSettings settings = new();
+    public float free = 1f;
+}
