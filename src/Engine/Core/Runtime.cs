@@ -86,15 +86,21 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>First behaviour of class <typeparamref name="T"/> in the loaded scenes (survivors first), or null.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : Component
+    /// <remarks>
+    /// The survivors are searched first: they are few, and what is looked for by class is usually a
+    /// controller kept across loads, so a scene of n objects that each look for it is built in O(n), not O(n²).
+    /// </remarks>
+    public T? FindFirst<T>(bool includeInactive = false) where T : Component =>
+        FindFirstIn<T>(Survivors, includeInactive) ?? FindFirstIn<T>(ActiveScene, includeInactive);
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : Component
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var obj in scene.AllObjects())
-            {
-                if (!obj.IsAlive || (!includeInactive && !obj.IsActiveInTree)) continue;
-                var c = obj.Get<T>();
-                if (c != null) return c;
-            }
+        foreach (var obj in scene.AllObjects())
+        {
+            if (!obj.IsAlive || (!includeInactive && !obj.IsActiveInTree)) continue;
+            var c = obj.Get<T>();
+            if (c != null) return c;
+        }
         return null;
     }
 

@@ -170,6 +170,20 @@ public sealed class HookOrderTests : IDisposable
         Assert.Equal(new[] { shown }, world.Runtime.FindAll<Probe>());
     }
 
+    // Every language loader of a scene looks for the surviving controller; searching the scene first
+    // made building n such objects O(n²) (1,000 pause panels took 35 s).
+    [Fact]
+    public void FindFirstLooksAmongTheSurvivorsBeforeTheScene()
+    {
+        var inScene = world.With<Probe>("in scene");
+        var kept = world.With<Probe>("kept");
+        kept.Owner.KeepAcrossSceneLoads();
+
+        Assert.Same(kept, world.Runtime.FindFirst<Probe>());
+        kept.Owner.IsActive = false;
+        Assert.Same(inScene, world.Runtime.FindFirst<Probe>());
+    }
+
     private sealed class DestroyOnFrame : Behaviour
     {
         public SceneObject? target;
