@@ -93,6 +93,7 @@ internal sealed partial class SceneRenderer
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Space.Colour(m.color);
         var tex = TextureLoader.Get(m.texture, log);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(lit, loc.TileMetres, tex.HasValue ? MathF.Max(0f, m.tileMetres) : 0f, ShaderUniformDataType.Float);
         bool rim = m.shader == Engine.Rendering.Material.RimShader;
         if (!rim && m.shader != Engine.Rendering.Material.StandardShader && warnedShaders.Add(m.shader))
             log.Warning($"Unknown shader '{m.shader}'; drawing with \"Standard\". Known: {string.Join(", ", Engine.Rendering.Material.ShaderNames)}.");
@@ -127,6 +128,7 @@ internal sealed partial class SceneRenderer
         if (shapes.Length == 0) return;
         Rlgl.DisableDepthTest();
         Raylib.SetShaderValue(lit, loc.RimOn, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, loc.TileMetres, 0f, ShaderUniformDataType.Float);
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         for (int i = 0; i < shapes.Length; i++)
         {

@@ -39,6 +39,7 @@ internal sealed partial class SceneRenderer : IDisposable
         public readonly int RimPower = Raylib.GetShaderLocation(s, "rimPower"), ShadowOn = Raylib.GetShaderLocation(s, "shadowOn");
         public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap"), ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         public readonly int LightVP = Raylib.GetShaderLocation(s, "lightVP"), ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
+        public readonly int TileMetres = Raylib.GetShaderLocation(s, "tileMetres");
     }
 
     public SceneRenderer(Device.Log log)

@@ -13,13 +13,21 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float tileMetres;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        // World-scale tiling: the face's world position seen from the axis it faces most, image up
+        // along world up on walls. Per vertex, which is exact for the flat faces of boxes.
+        vec2 worldTiling(vec3 p, vec3 n) {
+            vec3 a = abs(n);
+            if (a.y >= a.x && a.y >= a.z) return p.xz;
+            return a.x >= a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y);
+        }
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = tileMetres > 0.0 ? worldTiling(fragPosition, fragNormal) / tileMetres : vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

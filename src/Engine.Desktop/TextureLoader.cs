@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Loads a texture's pixels into the graphics card on first use; a file that fails is logged once and drawn as plain colour.</summary>
+/// <summary>Loads a texture's pixels (with its smaller copies for distant surfaces) into the graphics card on first use; a file that fails is logged once and drawn as plain colour.</summary>
 internal static class TextureLoader
 {
     // Textures on the graphics card now, so that closing the window frees them.
@@ -21,6 +21,9 @@ internal static class TextureLoader
             log.Error($"Texture '{texture.FilePath}' could not be loaded; it draws as plain colour.");
             return null;
         }
+        // Tiled ground seen at a slant shrinks its texture many times over: without the smaller copies
+        // it sparkles and crawls as the view moves, and each pixel reads far-apart texels.
+        Raylib.GenTextureMipmaps(ref made);
         Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         texture.Width = made.Width;
         texture.Height = made.Height;

@@ -24,6 +24,15 @@ public sealed class Material
     /// <summary>Optional texture.</summary>
     public Texture? texture;
 
+    /// <summary>
+    /// World-scale tiling: above 0, the texture repeats every this many metres in the world, laid on
+    /// each face from the axis it faces most (top, front or side), so that walls and ground of any size
+    /// show it at the same scale and neighbouring boxes continue each other's pattern. Meant for boxes
+    /// and planes; a round mesh smears where its faces turn from one axis to the next. 0 (or less)
+    /// keeps the mesh's own texture coordinates: the texture once across each face.
+    /// </summary>
+    public float tileMetres;
+
     /// <summary>Shader name; unknown names draw as "Standard" after one warning.</summary>
     public string shader = StandardShader;
 

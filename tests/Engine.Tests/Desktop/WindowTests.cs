@@ -150,6 +150,42 @@ public sealed class WindowTests : IDisposable
         Assert.True(strokes == 12, $"{strokes} of the 12 letters show");
     }
 
+    // A wall 6 m wide in front of the camera, textured with one white and one black stripe: tiled by
+    // the metre it shows one white stripe a metre, by two metres one every two, and with the mesh's own
+    // coordinates the texture is stretched once across the face.
+    [WindowTheory]
+    [InlineData(0f, 1)]
+    [InlineData(1f, 6)]
+    [InlineData(2f, 3)]
+    public void A_tiled_texture_repeats_by_the_metre_whatever_the_box_size(float tileMetres, int stripes)
+    {
+        string texturePath = Path.Combine(folder, "stripes.png");
+        var pixels = new byte[16 * 16 * 3];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 8; x++) pixels.AsSpan((y * 16 + x) * 3, 3).Fill(255);
+        PngWriter.WriteRgb(texturePath, 16, 16, pixels);
+
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = DesktopHost.Open(runtime, new DesktopOptions { Title = "window test", Width = 1280, Height = 720, NoSound = true });
+        var look = runtime.Graphics().Look;
+        look.SkyColor = new Color(0.2f, 0.2f, 0.6f);
+        look.AmbientColor = Color.White;
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new System.Numerics.Vector3(0, 1, -6);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var wall = new SceneObject(runtime, "Wall");
+        wall.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
+        wall.Transform.LocalScale = new System.Numerics.Vector3(6, 2, 0.2f);
+        var view = wall.Add<MeshView>();
+        view.material.texture = new Texture(texturePath);
+        view.material.tileMetres = tileMetres;
+        host.RunFrame(1 / 60f);
+
+        var shot = Shot(runtime, host, "tiled.png");
+        int runs = shot.CountLitRuns(100, 350, 1080, 20, 128);
+        Assert.True(runs == stripes, $"tiled every {tileMetres} m: {runs} white stripes across the wall, expected {stripes}");
+    }
+
     private static void Fill(Engine.UI.UiRect r)
     {
         r.anchorFrom = System.Numerics.Vector2.Zero;
