@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>Gamepad buttons by position (the bottom face button is <see cref="South"/>).</summary>
+/// <summary>
+/// Gamepad buttons by position (the bottom face button is <see cref="South"/>). The triggers count as
+/// buttons too: held from <see cref="GamepadState.TriggerPress"/> of their pull.
+/// </summary>
 public enum GamepadButton
 {
     South, East, West, North, LeftShoulder, RightShoulder, Start, Select, LeftStickPress, RightStickPress,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
+    DpadUp, DpadDown, DpadLeft, DpadRight, LeftTrigger, RightTrigger,
 }
 
 /// <summary>
@@ -16,7 +19,10 @@ public enum GamepadButton
 public struct GamepadState
 {
     /// <summary>Number of <see cref="GamepadButton"/> values.</summary>
-    public const int ButtonCount = 14;
+    public const int ButtonCount = 16;
+
+    /// <summary>The pull (0..1) from which a trigger counts as a held button.</summary>
+    public const float TriggerPress = 0.5f;
 
     private uint held;
 
@@ -26,8 +32,13 @@ public struct GamepadState
     public float LeftTrigger { get; set; }
     public float RightTrigger { get; set; }
 
-    /// <summary>True while <paramref name="button"/> is held.</summary>
-    public readonly bool IsHeld(GamepadButton button) => (held & (1u << (int)button)) != 0;
+    /// <summary>True while <paramref name="button"/> is held (a trigger: pulled to <see cref="TriggerPress"/> or more).</summary>
+    public readonly bool IsHeld(GamepadButton button) => (held & (1u << (int)button)) != 0 || button switch
+    {
+        GamepadButton.LeftTrigger => LeftTrigger >= TriggerPress,
+        GamepadButton.RightTrigger => RightTrigger >= TriggerPress,
+        _ => false,
+    };
 
     /// <summary>Sets whether <paramref name="button"/> is held.</summary>
     public void SetHeld(GamepadButton button, bool down)

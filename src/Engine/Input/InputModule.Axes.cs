@@ -3,14 +3,14 @@ namespace Engine.Input;
 // Actions, named axes and named buttons, read through the bindings table.
 public partial class InputModule
 {
-    /// <summary>True while a key or the gamepad button bound to <paramref name="action"/> is held.</summary>
-    public bool IsHeld(InputAction action) => ActionHeld(action, keysNow, pad);
+    /// <summary>True while a key or gamepad button bound to <paramref name="action"/> is held and the action applies in the current <see cref="Context"/>.</summary>
+    public bool IsHeld(InputAction action) => ActionHeld(action, keysNow, pad, contextNow);
 
-    /// <summary>True in the frame <paramref name="action"/> went down (none of its keys or pad button was held the frame before).</summary>
-    public bool WasPressed(InputAction action) => ActionHeld(action, keysNow, pad) && !ActionHeld(action, keysBefore, padBefore);
+    /// <summary>True in the frame <paramref name="action"/> went down (none of its keys or pad buttons was held the frame before, or it did not apply then).</summary>
+    public bool WasPressed(InputAction action) => ActionHeld(action, keysNow, pad, contextNow) && !ActionHeld(action, keysBefore, padBefore, contextBefore);
 
-    /// <summary>True in the frame <paramref name="action"/> went up.</summary>
-    public bool WasReleased(InputAction action) => !ActionHeld(action, keysNow, pad) && ActionHeld(action, keysBefore, padBefore);
+    /// <summary>True in the frame <paramref name="action"/> went up, or stopped applying while held.</summary>
+    public bool WasReleased(InputAction action) => !ActionHeld(action, keysNow, pad, contextNow) && ActionHeld(action, keysBefore, padBefore, contextBefore);
 
     /// <summary>
     /// The named axis (for example "Horizontal"), in -1..1: the keys give -1, 0 or 1 at once, the
@@ -38,8 +38,15 @@ public partial class InputModule
         InputBindings.TryParseAction(name, out var action) ? action
             : throw new ArgumentException($"No input button named '{name}'; known buttons: {string.Join(", ", InputBindings.Actions)}.", nameof(name));
 
-    private bool ActionHeld(InputAction action, bool[] keyState, GamepadState padState) =>
-        KeysHeld(action, keyState) || (Bindings.PadButtonOf(action) is { } b && padState.IsHeld(b));
+    private bool ActionHeld(InputAction action, bool[] keyState, GamepadState padState, InputContext context) =>
+        InputBindings.AppliesIn(action, context) && (KeysHeld(action, keyState) || PadHeld(action, padState));
+
+    private bool PadHeld(InputAction action, GamepadState padState)
+    {
+        for (int slot = 0; slot < InputBindings.PadsPerAction; slot++)
+            if (Bindings.PadButtonOf(action, slot) is { } b && padState.IsHeld(b)) return true;
+        return false;
+    }
 
     private bool KeysHeld(InputAction action, bool[] keyState)
     {

@@ -34,6 +34,16 @@ public partial class InputModule : RuntimeModule
     public InputBindings Bindings { get; set; } = new();
 
     /// <summary>
+    /// Where the player is: <see cref="InputContext.OnFoot"/> (the default, and again after every scene
+    /// load) or <see cref="InputContext.Driving"/>. Actions of the other context read as up, so a key
+    /// shared by two contexts acts once; leaving a context reads as a release of its held actions.
+    /// Acts from the next frame. <see cref="InputContext.Everywhere"/> lets every action be read.
+    /// </summary>
+    public InputContext Context { get; set; } = InputContext.OnFoot;
+
+    private InputContext contextNow = InputContext.OnFoot, contextBefore = InputContext.OnFoot;
+
+    /// <summary>
     /// True while the pointer is captured for mouse look: hidden, held in the window, its motion
     /// unbounded (<see cref="PointerMotion"/>); the mouse then is no finger. See <see cref="CapturePointer"/>.
     /// </summary>
@@ -101,11 +111,16 @@ public partial class InputModule : RuntimeModule
 
     protected internal override void Attached() => Bindings.Restore(Runtime.Prefs, Runtime.Log);
 
+    /// <summary>A new scene starts with the player on foot.</summary>
+    protected internal override void SceneLoaded(Scene scene) => Context = InputContext.OnFoot;
+
     protected internal override void BeginFrame()
     {
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Array.Copy(mouseNow, mouseBefore, mouseNow.Length);
         padBefore = pad;
+        contextBefore = contextNow;
+        contextNow = Context;
         AgeFingers();
         MouseWheel = 0f;
         PointerMotion = Vector2.Zero;

@@ -55,13 +55,13 @@ public sealed partial class UiModule
             {
                 // The action's keys and pad button act as one: the first down presses, the last up lets go.
                 Drive(button, mayPress && input.WasPressed(action), input.WasReleased(action), pad: false);
-                if (PadButtonOf(button, Key.None, input.Bindings) is { } own)
+                if (PadButtonOf(button, Key.None, input) is { } own)
                     Drive(button, mayPress && input.IsGamepadButtonDownThisFrame(own), input.IsGamepadButtonUpThisFrame(own), pad: true);
                 continue;
             }
             var key = ShortcutOf(button);
             if (key != Key.None) Drive(button, mayPress && input.WasPressed(key), input.WasReleased(key), pad: false);
-            if (PadButtonOf(button, key, input.Bindings) is { } pad)
+            if (PadButtonOf(button, key, input) is { } pad)
                 Drive(button, mayPress && input.IsGamepadButtonDownThisFrame(pad), input.IsGamepadButtonUpThisFrame(pad), pad: true);
         }
     }
@@ -90,11 +90,12 @@ public sealed partial class UiModule
         return Key.None;
     }
 
-    /// <summary>The gamepad button that presses <paramref name="button"/>: its own, else the bindings' one for its shortcut key; an unknown name is logged once and cleared.</summary>
-    private GamepadButton? PadButtonOf(Button button, Key shortcut, InputBindings b)
+    /// <summary>The gamepad button that presses <paramref name="button"/>: its own, else the bindings' one for the action its shortcut key serves now; an unknown name is logged once and cleared.</summary>
+    private GamepadButton? PadButtonOf(Button button, Key shortcut, InputModule input)
     {
+        var b = input.Bindings;
         if (string.IsNullOrEmpty(button.gamepadButton))
-            return b.ActionOf(shortcut) is { } action ? b.PadButtonOf(action) : null;
+            return b.ActionOf(shortcut, input.Context) is { } action ? b.PadButtonOf(action) : null;
         if (Enum.TryParse<GamepadButton>(button.gamepadButton, ignoreCase: true, out var pad) && Enum.IsDefined(pad)) return pad;
         Runtime.Log.Warning($"Button '{button.Owner.Transform.Path}' names an unknown gamepad button '{button.gamepadButton}'; it is ignored. Known: {string.Join(", ", Enum.GetNames<GamepadButton>())}.");
         button.gamepadButton = "";

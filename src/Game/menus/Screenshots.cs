@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Game.Menus;
 
 /// <summary>
-/// The P key saves a picture of the game view, <see cref="superSize"/> times the screen's size, to
+/// The Screenshot action (the P key unless the player bound another) saves a picture of the game view, <see cref="superSize"/> times the screen's size, to
 /// Screenshots/ under the working folder, named by the local date and time ("2026-12-23 16-04-05.PNG").
 /// While the key is held the <see cref="ignoreObjects"/> are hidden, so the on-screen controls stay out
 /// of the picture. "Screenshot saved!" is logged once the file exists; a failed capture is logged as an
@@ -39,8 +39,9 @@ public sealed class Screenshots : Behaviour
     protected override void Frame()
     {
         var input = Runtime.GetModule<InputModule>();
-        if (input.WasPressed(Key.P)) Capture();
-        if (input.WasReleased(Key.P)) SetIgnored(true);
+        // The P key by default; the player may bind the action to another key.
+        if (input.WasPressed(InputAction.Screenshot)) Capture();
+        if (input.WasReleased(InputAction.Screenshot)) SetIgnored(true);
     }
 
     private void Capture()

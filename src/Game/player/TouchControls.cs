@@ -68,8 +68,11 @@ public sealed class TouchControls : Behaviour
         if (input.PointerMotion != System.Numerics.Vector2.Zero) return true;
         var pad = input.Gamepad;
         if (pad.Connected && (pad.LeftStick.Length() > input.Bindings.GamepadDeadZone || pad.RightStick.Length() > input.Bindings.GamepadDeadZone)) return true;
-        for (int i = 0; i <= (int)InputAction.Pose; i++)
-            if (input.WasPressed((InputAction)i)) return true;
+        foreach (var a in InputBindings.Actions)
+            if (IsPlay(a) && input.WasPressed(a)) return true;
         return false;
     }
+
+    // The keys that play the game (not pause, full screen, frame times or screenshots) hide the controls.
+    private static bool IsPlay(InputAction a) => a is not (InputAction.Pause or InputAction.FullScreen or InputAction.FrameTimes or InputAction.Screenshot);
 }

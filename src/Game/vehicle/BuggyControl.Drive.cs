@@ -78,8 +78,8 @@ public sealed partial class BuggyControl
                 var input = Runtime.Input();
                 steer = MathUtil.MoveTowards(steer, input.AxisValue("Horizontal"), 0.2f);
                 accel = input.AxisValue("Vertical");
-                brake = input.IsButtonHeld("Jump");
-                shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+                brake = input.IsHeld(InputAction.Handbrake);
+                shift = input.IsHeld(InputAction.PowerShift);
             }
         }
         if (!anyDrive) accel = 0f;

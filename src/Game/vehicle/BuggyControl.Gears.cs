@@ -33,13 +33,13 @@ public sealed partial class BuggyControl
         shiftTime = s.shiftTime;
     }
 
-    /// <summary>The manual shift keys: "page up" first, so a downshift in the same frame meets the upshift's delay.</summary>
+    /// <summary>The manual shift keys (GearUp and GearDown: page up and page down by default): up first, so a downshift in the same frame meets the upshift's delay.</summary>
     protected override void Frame()
     {
         if (rigReady && carSetting.showNormalGizmos) DrawGizmos();
         if (carSetting.automaticGear || !activeControl) return;
         var input = Runtime.Input();
-        if (input.WasPressed(Key.PageUp)) ShiftUp();
-        if (input.WasPressed(Key.PageDown)) ShiftDown();
+        if (input.WasPressed(InputAction.GearUp)) ShiftUp();
+        if (input.WasPressed(InputAction.GearDown)) ShiftDown();
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Vehicle;
 /// and boost buttons write <see cref="BuggyControl.accelFwd"/>, <see cref="BuggyControl.accelBack"/>,
 /// <see cref="BuggyControl.steerAmount"/>, <see cref="BuggyControl.brake"/> and
 /// <see cref="BuggyControl.shift"/> every frame. On a desktop the named axes "Horizontal" and
-/// "Vertical" (keys and the left stick), the "Jump" button and the shift keys drive them as well;
+/// "Vertical" (keys and the left stick) and the Handbrake and PowerShift actions drive them as well;
 /// the buttons' own shortcuts press them visibly.
 /// </summary>
 public sealed class DrivingControls : Behaviour
@@ -32,8 +32,8 @@ public sealed class DrivingControls : Behaviour
         buggy.accelFwd = MathF.Max(Held(accelerate), MathF.Max(0f, vertical));
         buggy.accelBack = -MathF.Max(Held(reverse), MathF.Max(0f, -vertical));
         buggy.steerAmount = Math.Clamp(Held(steerRight) - Held(steerLeft) + horizontal, -1f, 1f);
-        buggy.brake = Held(handbrake) > 0f || input.IsButtonHeld("Jump");
-        buggy.shift = Held(boost) > 0f || input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        buggy.brake = Held(handbrake) > 0f || input.IsHeld(InputAction.Handbrake);
+        buggy.shift = Held(boost) > 0f || input.IsHeld(InputAction.PowerShift);
     }
 
     private static float Held(Button? b) => b != null && b.IsPressed ? 1f : 0f;

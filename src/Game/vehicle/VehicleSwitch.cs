@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 
 namespace Game.Vehicle;
 
@@ -122,6 +123,8 @@ public sealed class VehicleSwitch : Behaviour
 
     private void Show(bool onFoot)
     {
+        // Keys shared by the two (space jumps or holds the handbrake) act for the one in use.
+        Runtime.Input().Context = onFoot ? InputContext.OnFoot : InputContext.Driving;
         if (player != null) player.IsActive = onFoot;
         if (vehicleCamera != null) vehicleCamera.Owner.IsActive = !onFoot;
         if (drivingHud != null) drivingHud.IsActive = !onFoot;

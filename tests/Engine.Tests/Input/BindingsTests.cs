@@ -9,24 +9,122 @@ namespace Engine.Tests.Input;
 public class BindingsTests
 {
     [Theory]
-    [InlineData("up", InputAction.MoveForward)]
-    [InlineData("down", InputAction.MoveBack)]
-    [InlineData("left", InputAction.MoveLeft)]
-    [InlineData("right", InputAction.MoveRight)]
-    [InlineData("left ctrl", InputAction.Pose)]
-    [InlineData("c", InputAction.Pose)]
-    [InlineData("space", InputAction.Jump)]
-    [InlineData("escape", InputAction.Pause)]
-    [InlineData("f11", InputAction.FullScreen)]
-    [InlineData("f3", InputAction.FrameTimes)]
-    public void Defaults_bind_arrows_to_moving_and_ctrl_to_the_pose(string key, InputAction action)
+    [InlineData("up", InputAction.MoveForward, InputContext.OnFoot)]
+    [InlineData("down", InputAction.MoveBack, InputContext.Driving)]
+    [InlineData("left", InputAction.MoveLeft, InputContext.OnFoot)]
+    [InlineData("right", InputAction.MoveRight, InputContext.Driving)]
+    [InlineData("left ctrl", InputAction.Pose, InputContext.OnFoot)]
+    [InlineData("c", InputAction.Pose, InputContext.OnFoot)]
+    [InlineData("space", InputAction.Jump, InputContext.OnFoot)]
+    [InlineData("space", InputAction.Handbrake, InputContext.Driving)]
+    [InlineData("right shift", InputAction.Run, InputContext.OnFoot)]
+    [InlineData("left shift", InputAction.PowerShift, InputContext.Driving)]
+    [InlineData("escape", InputAction.Pause, InputContext.Driving)]
+    [InlineData("f11", InputAction.FullScreen, InputContext.OnFoot)]
+    [InlineData("f3", InputAction.FrameTimes, InputContext.OnFoot)]
+    [InlineData("e", InputAction.Use, InputContext.OnFoot)]
+    [InlineData("e", InputAction.Use, InputContext.Driving)]
+    [InlineData("f", InputAction.Shoot, InputContext.OnFoot)]
+    [InlineData("v", InputAction.View, InputContext.Driving)]
+    [InlineData("page up", InputAction.GearUp, InputContext.Driving)]
+    [InlineData("page down", InputAction.GearDown, InputContext.Driving)]
+    [InlineData("r", InputAction.RightVehicle, InputContext.Driving)]
+    [InlineData("p", InputAction.Screenshot, InputContext.Driving)]
+    public void Defaults_bind_each_action_to_its_keys_in_its_context(string key, InputAction action, InputContext context)
     {
         using var w = new WorldBuilder();
         var input = w.Runtime.Input();
+        input.Context = context;
         input.Scripted.PressKey(key);
         w.Advance();
-        Assert.True(input.WasPressed(action), $"{key} presses {action}");
-        Assert.Equal(action, input.Bindings.ActionOf(KeyNames.Parse(key)));
+        Assert.True(input.WasPressed(action), $"{key} presses {action} in {context}");
+        Assert.Equal(action, input.Bindings.ActionOf(KeyNames.Parse(key), context));
+    }
+
+    [Fact]
+    public void A_key_shared_by_two_contexts_acts_only_for_the_one_the_player_is_in_and_leaving_it_lets_go()
+    {
+        using var w = new WorldBuilder();
+        var input = w.Runtime.Input();
+        input.Scripted.PressKey("space");
+        w.Advance();
+        Assert.True(input.WasPressed(InputAction.Jump));
+        Assert.False(input.IsHeld(InputAction.Handbrake), "on foot space is no handbrake");
+
+        input.Context = InputContext.Driving;
+        Assert.True(input.IsHeld(InputAction.Jump), "the context changes from the next frame");
+        w.Advance();
+        Assert.True(input.WasReleased(InputAction.Jump), "getting in lets go of the held jump");
+        Assert.True(input.WasPressed(InputAction.Handbrake), "and the held key now holds the handbrake");
+        Assert.False(input.IsHeld(InputAction.Jump));
+        Assert.True(input.IsButtonHeld("Handbrake"), "named buttons follow the context too");
+        w.Advance();
+        Assert.False(input.WasPressed(InputAction.Handbrake));
+        Assert.True(input.IsHeld(InputAction.Handbrake));
+    }
+
+    [Fact]
+    public void A_new_scene_starts_on_foot()
+    {
+        using var w = new WorldBuilder();
+        var input = w.Runtime.Input();
+        input.Context = InputContext.Driving;
+        string file = Path.Combine(Path.GetTempPath(), $"empty-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "[]");
+        try { Assert.True(w.Runtime.Scenes.LoadNow(file)); }
+        finally { File.Delete(file); }
+        Assert.Equal(InputContext.OnFoot, input.Context);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Handbrake, "c", null)]
+    [InlineData(InputAction.GearUp, "space", InputAction.Handbrake)]
+    [InlineData(InputAction.Handbrake, "w", InputAction.MoveForward)]
+    [InlineData(InputAction.Jump, "e", InputAction.Use)]
+    [InlineData(InputAction.Use, "space", InputAction.Jump)]
+    [InlineData(InputAction.Screenshot, "page up", InputAction.GearUp)]
+    [InlineData(InputAction.Shoot, "r", null)]
+    public void A_key_is_refused_only_where_an_action_live_at_the_same_time_holds_it(InputAction action, string key, InputAction? holder)
+    {
+        var b = new InputBindings();
+        var before = b.KeyOf(action, 1);
+        bool set = b.TrySetKey(action, 1, KeyNames.Parse(key), out var conflict);
+        Assert.Equal(holder == null, set);
+        Assert.Equal(holder, conflict);
+        Assert.Equal(set ? KeyNames.Parse(key) : before, b.KeyOf(action, 1));
+    }
+
+    [Fact]
+    public void Pad_buttons_follow_the_same_rule_and_a_chosen_pad_button_replaces_both_of_an_action()
+    {
+        var b = new InputBindings();
+        Assert.Equal((GamepadButton?)GamepadButton.RightTrigger, b.PadButtonOf(InputAction.Shoot, 1));
+        Assert.False(b.TrySetPadButton(InputAction.Shoot, GamepadButton.North, out var conflict));
+        Assert.Equal(InputAction.Use, conflict);
+        Assert.True(b.TrySetPadButton(InputAction.Handbrake, GamepadButton.East, out conflict), "east is the pose on foot only");
+        Assert.True(b.TrySetPadButton(InputAction.Shoot, GamepadButton.LeftTrigger, out _));
+        Assert.Equal(GamepadButton.LeftTrigger, b.PadButtonOf(InputAction.Shoot));
+        Assert.Null(b.PadButtonOf(InputAction.Shoot, 1));
+        Assert.Null(b.ActionOf(GamepadButton.RightTrigger, InputContext.OnFoot));
+    }
+
+    [Fact]
+    public void A_trigger_pulled_past_half_holds_its_action_like_a_button()
+    {
+        using var w = new WorldBuilder();
+        var input = w.Runtime.Input();
+        input.Scripted.SetGamepad(new GamepadState { RightTrigger = 0.4f });
+        w.Advance();
+        Assert.False(input.IsHeld(InputAction.Shoot));
+        input.Scripted.SetGamepad(new GamepadState { RightTrigger = 0.7f });
+        w.Advance();
+        Assert.True(input.WasPressed(InputAction.Shoot));
+        var pad = new GamepadState();
+        pad.SetHeld(GamepadButton.RightShoulder, true);
+        input.Scripted.SetGamepad(pad);
+        w.Advance();
+        Assert.True(input.IsHeld(InputAction.Shoot), "the shoulder is the action's other pad button");
+        Assert.False(input.WasPressed(InputAction.Shoot), "one press while either is held");
     }
 
     [Fact]
@@ -36,7 +134,7 @@ public class BindingsTests
         Assert.False(b.TrySetKey(InputAction.Jump, 1, Key.W, out var conflict));
         Assert.Equal(InputAction.MoveForward, conflict);
         Assert.Equal(Key.None, b.KeyOf(InputAction.Jump, 1));
-        Assert.Equal(InputAction.MoveForward, b.ActionOf(Key.W));
+        Assert.Equal(InputAction.MoveForward, b.ActionOf(Key.W, InputContext.OnFoot));
 
         Assert.False(b.TrySetPadButton(InputAction.Jump, GamepadButton.East, out conflict));
         Assert.Equal(InputAction.Pose, conflict);
@@ -67,7 +165,7 @@ public class BindingsTests
         b.ResetToDefaults();
         Assert.Equal(Key.C, b.KeyOf(InputAction.Pose, 0));
         Assert.Equal(Key.LeftControl, b.KeyOf(InputAction.Pose, 1));
-        Assert.Null(b.ActionOf(Key.X));
+        Assert.Null(b.ActionOf(Key.X, InputContext.Everywhere));
     }
 
     [Fact]
@@ -89,6 +187,42 @@ public class BindingsTests
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void Two_pad_buttons_are_stored_and_read_back_and_a_cleared_first_one_keeps_its_place()
+    {
+        var log = new Log();
+        var prefs = new Preferences(null, log);
+        var b = new InputBindings();
+        b.Store(prefs);
+        Assert.Equal("f, none | RightShoulder, RightTrigger", prefs.ReadText("input.bind.Shoot"));
+        Assert.Equal("e, none | North", prefs.ReadText("input.bind.Use"));
+        prefs.WriteText("input.bind.Shoot", "f, none | none, LeftTrigger");
+
+        var again = new InputBindings();
+        again.Restore(prefs, log);
+        Assert.Null(again.PadButtonOf(InputAction.Shoot, 0));
+        Assert.Equal(GamepadButton.LeftTrigger, again.PadButtonOf(InputAction.Shoot, 1));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_table_stored_before_the_newer_actions_existed_keeps_the_players_keys_and_the_new_defaults_give_way()
+    {
+        var log = new Log();
+        var prefs = new Preferences(null, log);
+        // Rows of the eight on-foot actions only, as they were stored before; this player jumps with E too.
+        foreach (var (action, row) in new[] { ("MoveForward", "w, up | none"), ("Jump", "space, e | South"), ("Pose", "c, left ctrl | North") })
+            prefs.WriteText("input.bind." + action, row);
+        var b = new InputBindings();
+        b.Restore(prefs, log);
+        Assert.Empty(log.Lines);
+        Assert.Equal(Key.E, b.KeyOf(InputAction.Jump, 1));
+        Assert.Equal(InputAction.Jump, b.ActionOf(Key.E, InputContext.OnFoot));
+        Assert.Equal(Key.None, b.KeyOf(InputAction.Use, 0));
+        Assert.Null(b.PadButtonOf(InputAction.Use));
+        Assert.Equal(Key.Space, b.KeyOf(InputAction.Handbrake, 0));
+    }
+
     [Theory]
     [InlineData("input.bind.Jump", "space")]
     [InlineData("input.bind.Jump", "space, bogus | South")]
@@ -96,10 +230,16 @@ public class BindingsTests
     [InlineData("input.bind.Jump", "space, none | Nowhere")]
     [InlineData("input.bind.Jump", "w, none | South")]
     [InlineData("input.bind.Jump", "space, none | East")]
+    [InlineData("input.bind.Jump", "space, none | South, South")]
+    [InlineData("input.bind.Jump", "space, none | South, East, West")]
+    [InlineData("input.bind.GearUp", "space, none | none")]
+    [InlineData("input.bind.Use", "e, space | North")]
     public void A_bad_or_clashing_stored_row_is_logged_once_and_the_defaults_stay(string prefKey, string row)
     {
         var log = new Log();
         var prefs = new Preferences(null, log);
+        // A whole table, as the game stores it, with one row spoilt.
+        new InputBindings().Store(prefs);
         prefs.WriteText(prefKey, row);
         var b = new InputBindings();
         Assert.True(b.TrySetKey(InputAction.Pose, 0, Key.X, out _));
@@ -108,7 +248,7 @@ public class BindingsTests
         Assert.Contains("input", log.Lines[0].Text, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(Key.Space, b.KeyOf(InputAction.Jump, 0));
         Assert.Equal(Key.C, b.KeyOf(InputAction.Pose, 0));
-        Assert.Equal(InputAction.MoveForward, b.ActionOf(Key.W));
+        Assert.Equal(InputAction.MoveForward, b.ActionOf(Key.W, InputContext.OnFoot));
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class ShootInputsTests
             var o = W.Object("Shoot", parent: canvas);
             o.Add<UiRect>();
             var button = o.Add<Button>();
+            button.shortcut = "Shoot";
             o.Add<ShootButtonInputs>();
             button.onClick.AddListener(_ => Clicks++);
             W.Advance(1);
@@ -63,7 +64,7 @@ public class ShootInputsTests
     }
 
     [Fact]
-    public void The_right_trigger_shoots_once_per_pull()
+    public void The_right_trigger_shoots_once_per_pull_through_the_shoot_action()
     {
         using var r = new Rig();
         r.Frame(trigger: 0.9f);
@@ -72,6 +73,12 @@ public class ShootInputsTests
         Assert.Equal(1, r.Clicks);
         r.Frame(trigger: 0.1f);
         r.Frame(trigger: 1f);
+        r.Frame(trigger: 0f);
+        Assert.Equal(2, r.Clicks);
+
+        Assert.True(r.W.Runtime.Input().Bindings.TrySetPadButton(InputAction.Shoot, GamepadButton.LeftTrigger, out _));
+        r.Frame(trigger: 1f);
+        r.Frame(trigger: 0f);
         Assert.Equal(2, r.Clicks);
     }
 }

@@ -26,6 +26,8 @@ internal sealed class BuggyWorld : IDisposable
 
     public BuggyWorld(Action<BuggyControl>? configure = null, bool withEffects = false, Vector3? at = null, float[]? wheelHeights = null, string name = "Buggy")
     {
+        // The player sits in the buggy: the keys act for driving (space holds the handbrake).
+        World.Runtime.GetModule<Engine.Input.InputModule>().Context = Engine.Input.InputContext.Driving;
         Ground = World.Object("Ground", new Vector3(0, -0.5f, 0));
         Ground.Tag = "street";
         Ground.Add<BoxCollider>().size = new Vector3(2000, 1, 2000);
