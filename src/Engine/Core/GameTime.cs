@@ -18,6 +18,16 @@ public sealed class GameTime
     /// <summary>Scaled seconds since the last frame (the fixed step inside <c>PhysicsStep</c> and contact hooks).</summary>
     public float DeltaTime { get; internal set; }
 
+    /// <summary>The frame rate at which an amount given "per frame" has its stated size.</summary>
+    public const float ReferenceFrameRate = 60f;
+
+    /// <summary>
+    /// This frame's scaled length in frames of <see cref="ReferenceFrameRate"/> (1 at 60 Hz, 0.5 at 120 Hz,
+    /// 0 while time stands still): an amount meant per frame, multiplied by it, acts the same per second
+    /// at any frame rate.
+    /// </summary>
+    public float ReferenceFrames => DeltaTime * ReferenceFrameRate;
+
     /// <summary>Real seconds since the last frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 

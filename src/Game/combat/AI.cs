@@ -7,7 +7,9 @@ namespace Game.Combat;
 /// <summary>
 /// The full enemy: patrols its waypoints, chases the player inside <see cref="Radius"/>, stops and
 /// drains the player's health within 5 m, and dies when <see cref="HP"/> runs out. Everything is
-/// decided anew each frame from the distance to the player.
+/// decided anew each frame from the distance to the player. <see cref="uron_player"/> is the health
+/// taken in a 60 Hz frame: a frame of another length takes its share, so a fast display hurts the
+/// player no faster and a slow one no slower.
 /// </summary>
 public sealed class AI : Behaviour
 {
@@ -71,7 +73,7 @@ public sealed class AI : Behaviour
         if (bar == null || !bar.IsAlive) return;
         // The death step zeroes the damage after the attack step has run; a dead enemy hurts no one
         // even in the frame in which its death is first seen.
-        bar.fill = EnemyRules.Attack(bar.fill, dead ? 0f : uron_player, out bool emptied);
+        bar.fill = EnemyRules.Attack(bar.fill, dead ? 0f : uron_player * Time.ReferenceFrames, out bool emptied);
         if (!emptied) return;
         EnemyAnimation.Idle(anim);
         // The last act aims at the current waypoint; without a valid one it is skipped.

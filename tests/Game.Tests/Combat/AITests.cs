@@ -56,7 +56,7 @@ public class AITests
         Assert.True(MathF.Abs(enemy.Transform.Position.X) > 4f || enemy.Transform.Position.Z > 0.5f, $"went round the wall: at {enemy.Transform.Position}");
 
         float before = c.Health.fill;
-        c.Advance(10);
+        c.Advance(10, 1f / 60f);
         Assert.True(enemy.nav.IsStopped, "stops to attack");
         Assert.Equal(before - 10 * 0.001f, c.Health.fill, 4);
     }
@@ -82,7 +82,7 @@ public class AITests
         enemy.Radius = 3f;
         enemy.uron_player = 0.01f;
         c.Player.Transform.Position = new Vector3(4, 0, 0);
-        c.Advance(3);
+        c.Advance(3, 1f / 60f);
         Assert.True(enemy.nav!.IsStopped);
         Assert.Equal(new Vector3(0, 0, 10), enemy.nav.Destination);
         Assert.Equal(1f - 3 * 0.01f, c.Health.fill, 4);
@@ -134,5 +134,29 @@ public class AITests
         c.Advance(3);
         Assert.DoesNotContain(c.Runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);
     }
-}
 
+    // The attack damage is given per 60 Hz frame: standing still next to an enemy, the player dies
+    // after the same time at any frame rate, and loses nothing while time stands still.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Standing_next_to_an_enemy_kills_in_the_same_time_at_any_frame_rate(int hertz)
+    {
+        using var c = new CombatWorld();
+        var enemy = c.Enemy(new Vector3(0, 0, 0));
+        enemy.uron_player = 0.002f;
+        c.Player.Transform.Position = new Vector3(2, 0, 0);
+        c.Advance(1, 1f / hertz);
+        float before = c.Health.fill;
+        c.Runtime.Time.TimeScale = 0f;
+        c.Advance(30, 1f / hertz);
+        Assert.True(c.Health.fill == before, $"{hertz} Hz: health fell from {before} to {c.Health.fill} while time stood still");
+        c.Runtime.Time.TimeScale = 1f;
+        int frames = 1;
+        while (!c.Health.IsDead && frames < 10 * hertz) { c.Advance(1, 1f / hertz); frames++; }
+        float seconds = frames / (float)hertz;
+        // 1 / 0.002 frames at 60 Hz, give or take the float sum falling short of zero by a frame and the bar seeing it a frame late.
+        Assert.True(MathF.Abs(seconds - 500f / 60f) <= 3f / hertz, $"{hertz} Hz: dead after {seconds:F3} s, not {500f / 60f:F3} s");
+    }
+}

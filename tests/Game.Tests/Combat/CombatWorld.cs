@@ -45,9 +45,9 @@ internal sealed class CombatWorld : IDisposable
     public Image Bar { get; }
     public HealthBar Health { get; }
 
-    public CombatWorld Advance(int frames = 1)
+    public CombatWorld Advance(int frames = 1, float secondsPerFrame = Frame)
     {
-        W.Advance(frames, Frame);
+        W.Advance(frames, secondsPerFrame);
         return this;
     }
 

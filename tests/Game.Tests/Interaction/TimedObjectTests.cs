@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine.Animation;
 using Engine.UI;
@@ -83,12 +84,7 @@ public sealed class TimedObjectTests : IDisposable
         Assert.False(o.IsActive);
     }
 
-    [Theory]
-    [InlineData(0.25f, 3, false, 0.25f)]
-    [InlineData(0.25f, 4, true, 0f)]
-    [InlineData(0f, 500, false, 1f)]
-    [InlineData(-0.1f, 50, false, 1f)]
-    public void DlctmsRevealsTheCubeOnlyOnceTheBarIsEmpty(float perFrame, int frames, bool revealed, float fill)
+    private (SceneObject Cube, Image Bar) DlctmsBar(float perFrame)
     {
         var cube = w.Object("Cube");
         cube.IsActive = false;
@@ -96,22 +92,46 @@ public sealed class TimedObjectTests : IDisposable
         bar.imageType = ImageType.Filled;
         bar.fillAmount = 1f;
         w.Object("Timer").Add(new Dlctms { cube = cube, img = bar, timegg = perFrame });
+        return (cube, bar);
+    }
 
-        w.Advance(frames);
+    // At 60 Hz a frame takes exactly the rate given.
+    [Theory]
+    [InlineData(0.25f, 3, false, 0.25f)]
+    [InlineData(0.25f, 4, true, 0f)]
+    [InlineData(0f, 500, false, 1f)]
+    [InlineData(-0.1f, 50, false, 1f)]
+    public void DlctmsRevealsTheCubeOnlyOnceTheBarIsEmpty(float perFrame, int frames, bool revealed, float fill)
+    {
+        var (cube, bar) = DlctmsBar(perFrame);
+
+        w.Builder.Advance(frames, 1f / 60f);
 
         Assert.True(revealed == cube.IsActive, $"rate {perFrame} after {frames} frames");
         Assert.Equal(fill, bar.fillAmount, 4);
     }
 
-    [Fact]
-    public void DlctmsEmptiesPerFrameNotPerSecond()
+    // The rate is per 60 Hz frame: a bar losing a quarter a frame empties in 4/60 s whatever the frame rate.
+    [Theory]
+    [InlineData(30, 2)]
+    [InlineData(60, 4)]
+    [InlineData(144, 10)]
+    public void Dlctms_empties_in_the_same_time_at_any_frame_rate(int hertz, int framesToEmpty)
     {
-        var cube = w.Object("Cube");
-        cube.IsActive = false;
-        var bar = w.With<Image>("Bar");
-        w.Object("Timer").Add(new Dlctms { cube = cube, img = bar, timegg = 0.25f });
-        w.Builder.Advance(4, 1f / 240f);
-        Assert.True(cube.IsActive, "four short frames empty a bar losing a quarter a frame");
-        Assert.Equal(Vector3.Zero, cube.Transform.Position);
+        var (cube, bar) = DlctmsBar(0.25f);
+        w.Builder.Advance(framesToEmpty - 1, 1f / hertz);
+        Assert.False(cube.IsActive, $"{hertz} Hz: emptied before {framesToEmpty} frames, fill {bar.fillAmount}");
+        w.Builder.Advance(1, 1f / hertz);
+        Assert.True(cube.IsActive, $"{hertz} Hz: not empty after {framesToEmpty} frames, fill {bar.fillAmount}");
+    }
+
+    [Fact]
+    public void Dlctms_stands_still_while_time_does()
+    {
+        var (cube, bar) = DlctmsBar(0.25f);
+        w.Builder.Runtime.Time.TimeScale = 0f;
+        w.Builder.Advance(10, 1f / 60f);
+        Assert.Equal(1f, bar.fillAmount);
+        Assert.False(cube.IsActive);
     }
 }
