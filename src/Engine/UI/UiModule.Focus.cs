@@ -16,7 +16,11 @@ public sealed partial class UiModule
     private Vector2 heldDirection;
     private double repeatAt;
 
-    /// <summary>The focused button or slider on <see cref="FocusCanvas"/>, or null.</summary>
+    /// <summary>
+    /// The focused button or slider on <see cref="FocusCanvas"/>, or null when there is no menu: from a
+    /// menu's first frame its start control (<see cref="Canvas.firstFocus"/>, else the top-left one), which
+    /// Enter presses even before a key has shown the focus look.
+    /// </summary>
     public Control? Focused => focused;
 
     /// <summary>True while the focus look is drawn: the player moved the focus with keys or the gamepad (or code set it) and no finger went down since.</summary>
@@ -54,7 +58,8 @@ public sealed partial class UiModule
             return;
         }
         if (focused != null && !CanFocus(focused, focusCanvas)) ClearFocus();
-        if (focused == null && focusShown) focused = StartOf(focusCanvas);
+        // The focus is live from the menu's first frame, shown or not: Enter presses it at once.
+        if (focused == null) focused = StartOf(focusCanvas);
         var step = NavigationStep(input, keys);
         if (step != Vector2.Zero) Navigate(step);
         DriveFocusPress(input, keys);

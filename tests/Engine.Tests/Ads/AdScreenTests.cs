@@ -91,6 +91,19 @@ public sealed class AdScreenTests : IDisposable
     }
 
     [Fact]
+    public void Enter_closes_the_ad_at_once_with_no_arrow_key_first()
+    {
+        Show();
+        var s = world.Runtime.Input().Scripted;
+        s.PressKey("enter");
+        s.NextFrame();
+        s.ReleaseKey("enter");
+        world.Advance(3);
+        Assert.Equal(new[] { "dismissed" }, listener.Events);
+        Assert.False(network.Screen.IsShown);
+    }
+
+    [Fact]
     public void The_gamepad_closes_the_ad_through_the_focus_and_the_game_s_keys_stay_behind_it()
     {
         Show();

@@ -68,7 +68,8 @@ public class FocusTests
     {
         using var m = new Menu();
         m.W.Frames();
-        Assert.Null(m.Ui.Focused);
+        Assert.Equal("B0", m.FocusedName);
+        Assert.False(m.Ui.IsFocusShown, "no key has shown the focus yet");
         m.Tap("down");
         Assert.Equal("B0", m.FocusedName);
         Assert.True(m.Ui.IsFocusShown, "the first key shows the focus on the top button");
@@ -85,6 +86,23 @@ public class FocusTests
         m.S.ReleaseKey("enter");
         m.W.Frames();
         Assert.Equal(new[] { "B2" }, m.Clicks);
+    }
+
+    // A menu that comes up is pressed with Enter (or the pad's south button) at once, with no arrow key first.
+    [Theory]
+    [InlineData("enter", -1, "B0")]
+    [InlineData("enter", 3, "B3")]
+    [InlineData("pad", 2, "B2")]
+    public void The_first_focus_is_live_from_the_menus_first_frame(string press, int firstFocus, string clicked)
+    {
+        using var m = new Menu();
+        m.MenuCanvas.Owner.IsActive = false;
+        m.W.Frames();
+        if (firstFocus >= 0) m.MenuCanvas.firstFocus = m.Buttons[firstFocus];
+        m.MenuCanvas.Owner.IsActive = true;
+        if (press == "enter") m.Tap("enter");
+        else { m.Pad(GamepadButton.South); m.Pad(); }
+        Assert.Equal(new[] { clicked }, m.Clicks);
     }
 
     [Fact]

@@ -304,4 +304,27 @@ public sealed class MenuSceneTests
         w.Key("down");
         Assert.Equal(w.Get<Button>("Canvas/FeedbackPrompt/Card/Send"), w.Runtime.Ui().Focused);
     }
+
+    // Enter presses a menu's first focus from its first frame: no arrow key has to show it first.
+    [Theory]
+    [InlineData("ending")]
+    [InlineData("good ending")]
+    public void Enter_on_an_ending_goes_to_the_main_menu_with_no_arrow_key_first(string ending)
+    {
+        using var w = new MenuWorld().Load(ending);
+        w.Key("enter");
+        w.Frames(90);
+        Assert.Equal("1234", w.Scene);
+    }
+
+    [Fact]
+    public void Enter_on_the_rate_prompt_presses_its_first_button_with_no_arrow_key_first()
+    {
+        using var w = new MenuWorld().Load("1234");
+        Assert.True(w.Object("Canvas/ReviewPrompt").IsActive, "the rate prompt shows on a first start");
+        w.Key("enter");
+        Assert.False(w.Object("Canvas/ReviewPrompt").IsActive, "Enter pressed the prompt's first button");
+        Assert.Single(w.Opened);
+    }
 }
+
