@@ -125,8 +125,9 @@ public sealed class DesktopInputModule : InputModule
     private void ApplyCursor()
     {
         if (captureApplied) return;
-        if (CursorVisible == cursorShown) return;
-        cursorShown = CursorVisible;
+        bool show = CursorVisible || IsPointerWanted;
+        if (show == cursorShown) return;
+        cursorShown = show;
         if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
     }
 

@@ -109,6 +109,13 @@ public partial class InputModule : RuntimeModule
     /// <summary>Whether the system pointer is shown over the window; backends apply it every frame.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// True while a screen that takes the pointer is up (set by the interface at the start of each
+    /// frame): a captured pointer is given back, and backends show the system pointer even where
+    /// <see cref="CursorVisible"/> is false.
+    /// </summary>
+    public bool IsPointerWanted { get; set; }
+
     protected internal override void Attached() => Bindings.Restore(Runtime.Prefs, Runtime.Log);
 
     /// <summary>A new scene starts with the player on foot.</summary>

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// chapter's name), a progress bar and "Loading..." in the player's language (<see cref="UiModule.Texts"/>).
 /// While shown it covers the interface, and fingers that land on it go nowhere. With
 /// <see cref="Enabled"/> set (hosts with a window set it) it shows by itself in any frame that
-/// ends in a scene load; <see cref="Show"/> shows it at once.
+/// ends in a scene load; <see cref="Show"/> shows it at once. Showing it gives a captured pointer back.
 /// </summary>
 public sealed class LoadingScreen
 {
@@ -57,6 +57,8 @@ public sealed class LoadingScreen
             message.text = ScreenTextFallback.Resolve(ui.Texts, ScreenText.Loading, log);
         }
         canvas.Owner.IsActive = true;
+        // A screen that covers the view takes the pointer: the next scene is looked with again after a click into it.
+        ui.Runtime.FindModule<Input.InputModule>()?.ReleasePointer();
     }
 
     /// <summary>Hides the screen.</summary>

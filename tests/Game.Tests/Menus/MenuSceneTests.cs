@@ -326,5 +326,25 @@ public sealed class MenuSceneTests
         Assert.False(w.Object("Canvas/ReviewPrompt").IsActive, "Enter pressed the prompt's first button");
         Assert.Single(w.Opened);
     }
+
+    // After play with the mouse captured, the next screen must answer the mouse at once, with no Esc first.
+    [Theory]
+    [InlineData("ending", "Ending/MainMenu")]
+    [InlineData("1234", "Canvas/ReviewPrompt/Card/Later")]
+    public void A_screen_after_play_with_the_pointer_captured_gives_the_pointer_back(string scene, string button)
+    {
+        using var w = new MenuWorld().Load("combattest");
+        var input = w.Runtime.Input();
+        input.Scripted.FingerDown(Engine.Input.InputModule.MouseFingerId, new System.Numerics.Vector2(640, 400));
+        input.Scripted.NextFrame();
+        input.Scripted.FingerUp(Engine.Input.InputModule.MouseFingerId);
+        w.Frames(3);
+        Assert.True(input.IsPointerCaptured, "a click into the view captures the pointer");
+        w.Load(scene);
+        Assert.False(input.IsPointerCaptured, $"'{scene}' left the pointer captured");
+        Assert.True(input.IsPointerWanted);
+        w.Click(button);
+        Assert.False(input.IsPointerCaptured, "a click on a button captures nothing");
+    }
 }
 
