@@ -35,12 +35,19 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = w.Transform;
-        var mount = t.ToWorld(w.center);
         var down = -t.Up;
-        float reach = MathF.Max(0f, w.suspensionDistance) + MathF.Max(0f, w.radius);
-        if (reach <= 0f || !CastForWheel(mount, down, reach, body.JBody, out var hit)) return;
+        float travel = MathF.Max(0f, w.suspensionDistance);
+        float radius = MathF.Max(0f, w.radius);
+        float reach = travel + radius;
+        // The ray starts at the top of the tyre, not at the mount: a wheel pushed into the ground past
+        // its travel still finds the ground's top (a ray that starts inside a collider finds nothing),
+        // and the bump stop pushes it back out instead of the wheel going limp down there.
+        var origin = t.ToWorld(w.center) - down * radius;
+        if (reach <= 0f || !CastForWheel(origin, down, reach + radius, body.JBody, out var hit)) return;
+        float compression = reach + radius - hit.Distance;
         w.Grounded = true;
-        w.Compression = Math.Clamp(reach - hit.Distance, 0f, MathF.Max(0f, w.suspensionDistance));
+        w.Compression = Math.Clamp(compression, 0f, travel);
+        w.Bottomed = MathF.Max(0f, compression - travel);
         w.Hit.Point = hit.Point;
         w.Hit.Normal = hit.Normal;
         w.Hit.Collider = hit.Collider;

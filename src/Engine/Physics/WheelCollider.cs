@@ -51,6 +51,7 @@ public sealed class WheelCollider : Component
     internal float Spin;
     internal bool Grounded;
     internal float Compression;
+    internal float Bottomed;
     internal WheelGroundHit Hit;
     internal Vector3 SuspensionImpulse;
     internal Vector3 TyreImpulse;

@@ -26,16 +26,20 @@ internal static class WheelSolver
         var velocity = body.GetPointVelocity(point) - GroundVelocity(w.Hit.Collider, point);
         float share = 1f / Math.Max(1, body.GroundedWheels);
 
-        float load = SuspensionForce(w, weightShare, -Vector3.Dot(velocity, up));
+        var r = point - com;
+        float inverseMass = 1f / body.mass;
+        var inverseInertia = body.InverseInertiaWorld();
+
+        float closing = -Vector3.Dot(velocity, up);
+        float spring = SuspensionForce(w, weightShare, closing) * dt;
+        float stop = BumpStop(w, share * EffectiveMass(inverseMass, inverseInertia, r, up), closing, spring, weightShare, dt);
+        float load = (spring + stop) / dt;
         w.Hit.Force = load;
-        w.SuspensionImpulse = up * (load * dt);
+        w.SuspensionImpulse = up * (spring + stop);
 
         Directions(w, out var forward, out var side);
         w.Hit.ForwardDir = forward;
         w.Hit.SidewaysDir = side;
-        var r = point - com;
-        float inverseMass = 1f / body.mass;
-        var inverseInertia = body.InverseInertiaWorld();
 
         float rimSpeed = w.Spin * w.radius;
         float slipForward = rimSpeed - Vector3.Dot(velocity, forward);
@@ -75,6 +79,25 @@ internal static class WheelSolver
         float rest = Math.Clamp(s.targetPosition, 0f, 1f) * w.suspensionDistance;
         float force = weightShare + s.spring * (w.Compression - rest) + s.damper * closingSpeed;
         return MathF.Max(0f, force);
+    }
+
+    /// <summary>Fastest the bump stop pushes a wheel back out of the ground, metres a second.</summary>
+    public const float BumpStopPushOutSpeed = 2f;
+
+    /// <summary>Share of the depth past full travel that the bump stop undoes each second.</summary>
+    public const float BumpStopPushOutRate = 10f;
+
+    /// <summary>
+    /// The impulse, newton-seconds, beyond the spring's <paramref name="springImpulse"/> that a wheel
+    /// pressed past its full travel needs: the suspension is solid there, so the contact stops closing
+    /// (against gravity too) and the depth past the travel is undone over a few steps. 0 within the travel.
+    /// </summary>
+    public static float BumpStop(WheelCollider w, float effectiveMass, float closingSpeed, float springImpulse, float weightShare, float dt)
+    {
+        if (w.Bottomed <= 0f) return 0f;
+        float pushOut = MathF.Min(BumpStopPushOutSpeed, w.Bottomed * BumpStopPushOutRate);
+        float wanted = effectiveMass * (closingSpeed + pushOut) + weightShare * dt;
+        return MathF.Max(0f, wanted - springImpulse);
     }
 
     /// <summary>1 / (inverse mass + rotational part) along <paramref name="dir"/> at offset <paramref name="r"/> from the centre of mass.</summary>

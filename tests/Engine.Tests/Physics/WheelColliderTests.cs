@@ -95,6 +95,34 @@ public class WheelColliderTests
         }
     }
 
+    /// <summary>
+    /// A wheel pressed past its travel used to lose the ground: its ray started at the mount, inside the
+    /// ground, and found nothing, so the body lay on its shell with the wheels in the ground for good.
+    /// </summary>
+    [Theory]
+    [InlineData("lying on its shell with the mounts in the ground", 0.26f, 0f)]
+    [InlineData("dropped from 1.5 m", 1.5f, 0f)]
+    [InlineData("thrown down at 6 m/s", 0.6f, -6f)]
+    public void A_wheel_pressed_into_the_ground_keeps_its_contact_and_comes_back_to_the_rest_height(string how, float height, float fall)
+    {
+        var (w, car) = FlatGround();
+        using (w)
+        {
+            car.Body.Transform.Position = new Vector3(0, height, 0);
+            car.Body.Velocity = new Vector3(0, fall, 0);
+            float lowestMount = float.PositiveInfinity;
+            for (int i = 0; i < 75; i++)
+            {
+                w.Steps(1);
+                foreach (var wheel in car.Wheels) lowestMount = MathF.Min(lowestMount, wheel.Transform.Position.Y);
+            }
+            Assert.All(car.Wheels, wheel => Assert.True(wheel.IsGrounded, $"{how}: every wheel on the ground"));
+            float y = car.Body.Transform.Position.Y;
+            Assert.True(MathF.Abs(y - car.RestHeight) < 0.02f, $"{how}: after 1.5 s the body stands at {y:F3}, rest height {car.RestHeight:F3}");
+            Assert.True(lowestMount > -0.1f, $"{how}: a wheel mount went down to {lowestMount:F3}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 0.5f)]    // linear part: half the peak at half the extremum slip

@@ -93,8 +93,12 @@ public class EffectsTests
             var src = o.Get<AudioSource>()!;
             Assert.True(src.maxDistance == 50f && src.spatialBlend == 1f && src.dopplerLevel == 5f && src.distanceFade == DistanceFade.Custom);
         }
-        // A wheel of radius 0.4 makes its effect 0.1 above the wheel centre.
-        Assert.True(MathF.Abs(made[0].Transform.Position.Y - w.Buggy.Wheels[0].wheel.Position.Y - 0.1f) < 0.05f);
+        // A wheel of radius 0.4 makes its effect 0.1 above the wheel centre, where the wheel hung (at
+        // full travel) as it first touched down.
+        var wheel0 = w.Buggy.Wheels[0];
+        float hanging = wheel0.startPos.Y - w.Buggy.carWheels.setting.Distance;
+        float effectHeight = w.Buggy.Transform.ToLocal(made[0].Transform.Position).Y;
+        Assert.True(MathF.Abs(effectHeight - (hanging + 0.1f)) < 0.01f, $"effect at local height {effectHeight:F3}, the hanging wheel at {hanging:F3}");
         w.Buggy.activeControl = true;
         w.Hold("w");
         w.Steps(100);
