@@ -75,11 +75,13 @@ public class OtherTouchControlsTests
     [InlineData("1.6 level", "Player/Head/Camera/WeaponMount/Weapon/GunHUD/ShootButton")]
     [InlineData("drivetest", "DriveHud/Accelerate")]
     [InlineData("drivetest", "DriveHud/Left")]
+    [InlineData("1.8 level", "DriveHud/Accelerate")]
+    [InlineData("212", "DriveHud/Right")]
     public void Keys_hide_the_shoot_button_and_the_pedals_and_a_finger_shows_them_again(string scene, string control)
     {
         using var g = new GameWorld();
         g.Load(scene).Frames(3);
-        if (scene == "drivetest") g.Object("DriveHud").IsActive = true;
+        if (control.StartsWith("DriveHud/", StringComparison.Ordinal)) g.Object("DriveHud").IsActive = true;
         g.Frames(2);
         var face = g.Object(control).Get<Image>()!;
         Assert.True(face.Enabled, $"{scene}: {control} shown at start");
