@@ -63,6 +63,9 @@ public static class PrefKeys
     /// <summary>Float of our own settings: the resolution scaling chosen on the settings page.</summary>
     public const string GraphicsScale = "graphics.scale";
 
+    /// <summary>Integer of our own settings: the buggies' gearbox, automatic (absent or 0) or manual (1, shifted with page up and page down).</summary>
+    public const string VehicleGearbox = "vehicle.gearbox";
+
     /// <summary>Mission flags by mission number 1..3.</summary>
     public static string MissionDone(int mission) => mission switch
     {

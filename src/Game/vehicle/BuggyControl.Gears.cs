@@ -1,4 +1,5 @@
 using Engine.Input;
+using Game.State;
 
 namespace Game.Vehicle;
 
@@ -23,6 +24,22 @@ public sealed partial class BuggyControl
         Keep(s);
     }
 
+    /// <summary>
+    /// The player's gearbox choice in the store ("vehicle.gearbox": 1 manual, anything else automatic)
+    /// overrides the scene's <see cref="CarSetting.automaticGear"/>; without the key the scene's stands.
+    /// Read every frame, so a change on the settings page acts at once; the automatic gearbox leaves
+    /// neutral for the gear it is in.
+    /// </summary>
+    private void ReadGearboxSetting()
+    {
+        var prefs = Runtime.Prefs;
+        if (!prefs.Contains(PrefKeys.VehicleGearbox)) return;
+        bool automatic = prefs.ReadInt(PrefKeys.VehicleGearbox) != 1;
+        if (automatic == carSetting.automaticGear) return;
+        carSetting.automaticGear = automatic;
+        if (automatic) NeutralGear = false;
+    }
+
     private GearboxState GearboxNow() => new() { currentGear = currentGear, NeutralGear = NeutralGear, shiftDelay = shiftDelay, shiftTime = shiftTime };
 
     private void Keep(in GearboxState s)
@@ -37,6 +54,7 @@ public sealed partial class BuggyControl
     protected override void Frame()
     {
         if (rigReady && carSetting.showNormalGizmos) DrawGizmos();
+        ReadGearboxSetting();
         if (carSetting.automaticGear || !activeControl) return;
         var input = Runtime.Input();
         if (input.WasPressed(InputAction.GearUp)) ShiftUp();

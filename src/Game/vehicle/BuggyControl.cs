@@ -120,6 +120,7 @@ public sealed partial class BuggyControl : Behaviour
 
     protected override void Created()
     {
+        ReadGearboxSetting();
         if (carSetting.automaticGear) NeutralGear = false;
         myRigidbody = Get<RigidBody>()!;
         if (!CheckRig()) return;
