@@ -65,7 +65,9 @@ public class DriveSceneTests
 
             g.Runner.Run("""[{"key": "w", "hold": 2.0}]""");
             Assert.True(buggy.currentGear >= 2 && buggy.speed > 40f, $"gear {buggy.currentGear}, speed {buggy.speed:F0}");
-            Assert.Equal(buggy.speed.ToString("0"), g.Object("DriveHud/Gauges/Speed").Get<Label>()!.text);
+            float kmh = buggy.speed / 2.7f * 3.6f;
+            Assert.True(MathF.Abs(float.Parse(g.Object("DriveHud/Gauges/Speed").Get<Label>()!.text) - kmh) <= 1f, $"the speed shows in km/h: {kmh:F1}");
+            Assert.Equal("km/h", g.Object("DriveHud/Gauges/Unit").Get<Label>()!.text);
             Assert.Equal(buggy.currentGear.ToString(), g.Object("DriveHud/Gauges/Gear").Get<Label>()!.text);
             Assert.True(g.Object("DriveHud/Gauges/Tacho/Fill").Get<Image>()!.fillAmount > 0.1f);
             Assert.True(buggy.Transform.Position.Z > 10f);
@@ -80,6 +82,26 @@ public class DriveSceneTests
             var local = buggy.Transform.ToLocal(player.Transform.Position);
             Assert.True(local.X < -1f && MathF.Abs(local.Z) < 1.5f, $"the player stands beside the driver's door: {local}");
             Assert.False(g.Object("DriveHud").IsActive);
+        }
+    }
+
+    [Fact]
+    public void The_automatic_gear_shows_neutral_at_a_standstill_the_gear_a_push_engages_and_reverse_when_backing()
+    {
+        var (g, sw) = Load();
+        using (g)
+        {
+            GetInAtTheDoor(g);
+            var gear = g.Object("DriveHud/Gauges/Gear").Get<Label>()!;
+            string seen = gear.text;
+            g.Runner.Run("""[{"key": "w", "hold": 0.5}]""");
+            seen += " " + gear.text;
+            g.Runner.Run("""[{"key": "space", "hold": 2.5}, {"wait": 0.5}]""");
+            seen += " " + gear.text;
+            g.Runner.Run("""[{"key": "s", "hold": 1.0}]""");
+            seen += " " + gear.text;
+            // Stopped in first, the gear that a push engages is still first.
+            Assert.Equal("N 1 1 R", seen);
         }
     }
 
