@@ -55,7 +55,7 @@ public sealed class AnimationSystem : RuntimeModule
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsLive) continue;
-            var call = OperationBinder.Bind(b.GetType(), method, nonPublic: false);
+            var call = OperationBinder.Bind(b, method, nonPublic: false);
             if (call == null) continue;
             try { call(b); }
             catch (Exception e) { Runtime.HookFailed(b, "animation event " + method, e); }

@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
 
@@ -12,55 +9,27 @@ namespace Engine.Content;
 /// bools, text, enumerations (by name or number), vectors, quaternions (Euler degrees or x, y, z, w),
 /// colours, arrays and lists, nested plain records, object and component references ("@id",
 /// "@id/Type", "@id/Type#2"), templates by name, scene events, and types with a registered converter.
+/// Members, constructors, collections and enumerations come from the compile-time
+/// <see cref="ContentCatalog"/>: nothing is looked up by reflection.
 /// </summary>
 internal static class Binder
 {
-    private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
-
-    // Member and operation lookups by type and name, made once a process: every load of a scene asks
-    // for the same few hundred, and a template copied at run time asks again.
-    private static readonly ConcurrentDictionary<(Type Type, string Name), Settable?> Members = new();
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> Operations = new();
-
     public static void BindMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         try { SetMember(target, name, value, ctx, loader, scope); }
         // A setter or converter that refuses the value (a negative mass, say) is a content error like any other.
-        catch (TargetInvocationException e) when (e.InnerException is { } inner and not ContentException) { throw ctx.Fail(inner.Message); }
         catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException or OverflowException or InvalidCastException) { throw ctx.Fail(e.Message); }
     }
 
     private static void SetMember(object target, string name, JsonElement value, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
-        var type = target.GetType();
-        var member = Members.GetOrAdd((type, name), static k => SettableMember(k.Type, k.Name))
-            ?? throw ctx.Fail($"{type.Name} has no public field '{name}'");
+        var member = ContentCatalog.Of(target).Member(name) ?? throw ctx.Fail($"{target.GetType().Name} has no public field '{name}'");
         object? converted = Read(value, member.ValueType, ctx, loader, scope);
         // The range check runs before the value is set, so a refused value leaves the default in place.
-        if (member.Range != null) ContentRanges.CheckValue(converted, member.Range, ctx);
-        if (member.Member is FieldInfo field) field.SetValue(target, converted);
-        else ((PropertyInfo)member.Member).SetValue(target, converted);
-    }
-
-    /// <summary>A member content may set, with the range its numbers must keep.</summary>
-    private sealed record Settable(MemberInfo Member, Type ValueType, ContentRangeAttribute? Range);
-
-    /// <summary>The public writable field, else the public settable property, named <paramref name="name"/>; null if neither.</summary>
-    private static Settable? SettableMember(Type type, string name)
-    {
-        var field = type.GetField(name, Public);
-        if (field != null && !field.IsInitOnly) return new Settable(field, field.FieldType, field.GetCustomAttribute<ContentRangeAttribute>());
-        var prop = type.GetProperty(name, Public);
-        if (prop != null && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
-            return new Settable(prop, prop.PropertyType, prop.GetCustomAttribute<ContentRangeAttribute>());
-        return null;
-    }
-
-    /// <summary>Public non-generic methods named <paramref name="name"/>, and the setter of a writable property of that name.</summary>
-    private static MethodInfo[] OperationsNamed(Type type, string name)
-    {
-        var setter = type.GetProperty(name, Public)?.SetMethod;
-        return type.GetMethods(Public).Where(m => (m.Name == name || m == setter) && !m.IsGenericMethod).ToArray();
+        member.Check?.Invoke(converted, ctx);
+        try { member.Set(target, converted); }
+        // A property setter that refuses the value (a negative mass, say) is a content error like any other.
+        catch (Exception e) when (e is not ContentException) { throw ctx.Fail(e.Message); }
     }
 
     public static object? Read(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
@@ -94,9 +63,8 @@ internal static class Binder
         if (t == typeof(SceneEvent)) return ReadEvent(v, ctx, loader, scope);
         if (t == typeof(Template)) return ReadTemplate(v, ctx, loader);
         if (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)) return ReadReference(v, t, ctx, loader, scope);
-        if (t.IsArray) return ReadArray(v, t.GetElementType()!, ctx, loader, scope);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(v, t, ctx, loader, scope);
-        if (IsPlainRecord(t)) return ReadRecord(v, t, ctx, loader, scope);
+        if (ContentCatalog.FindCollection(t) is { } collection) return ReadCollection(v, collection, ctx, loader, scope);
+        if (ContentCatalog.Find(t) is { Kind: ContentKind.Record } record) return ReadRecord(v, record, ctx, loader, scope);
         throw ctx.Fail($"fields of type {t.Name} cannot be set from a scene file");
     }
 
@@ -108,11 +76,12 @@ internal static class Binder
 
     private static object ReadEnum(JsonElement v, Type t, ValueContext ctx)
     {
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(t, named!))
-            return named!;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Enum.IsDefined(t, Enum.ToObject(t, n)))
-            return Enum.ToObject(t, n);
-        throw ctx.Fail($"must be one of {string.Join(", ", Enum.GetNames(t))}");
+        var e = ContentCatalog.FindEnum(t) ?? throw ctx.Fail($"fields of type {t.Name} cannot be set from a scene file");
+        if (v.ValueKind == JsonValueKind.String && v.GetString() is { } text &&
+            (e.TryParse(text, out var named) || long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long written) && e.TryFromNumber(written, out named)))
+            return named;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && e.TryFromNumber(n, out var numbered)) return numbered;
+        throw ctx.Fail($"must be one of {string.Join(", ", e.Names)}");
     }
 
     private static float[] Floats(JsonElement v, int count, ValueContext ctx)
@@ -190,45 +159,30 @@ internal static class Binder
         return obj.Get(wanted, ordinal) ?? throw ctx.Fail($"object '{id}' has no {wanted.Name}{(ordinal > 1 ? " number " + ordinal : "")}");
     }
 
-    private static Array ReadArray(JsonElement v, Type element, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
+    private static object ReadCollection(JsonElement v, ContentCollection collection, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail($"must be a list of {element.Name}");
-        var array = Array.CreateInstance(element, v.GetArrayLength());
+        if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail($"must be a list of {collection.ElementType.Name}");
+        var result = collection.Create(v.GetArrayLength());
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            array.SetValue(Read(item, element, At(ctx, $"[{i}]"), loader, scope), i);
+            collection.SetItem(result, i, Read(item, collection.ElementType, At(ctx, $"[{i}]"), loader, scope));
             i++;
         }
-        return array;
+        return result;
     }
-
-    private static IList ReadList(JsonElement v, Type listType, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
-    {
-        var element = listType.GetGenericArguments()[0];
-        if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail($"must be a list of {element.Name}");
-        var list = (IList)Activator.CreateInstance(listType)!;
-        int i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            list.Add(Read(item, element, At(ctx, $"[{i}]"), loader, scope));
-            i++;
-        }
-        return list;
-    }
-
-    private static bool IsPlainRecord(Type t) =>
-        !t.IsPrimitive && !t.IsAbstract && !t.IsInterface && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true &&
-        (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
     /// <summary>Reads an object of fields into a new <paramref name="t"/>, skipping any converter registered for <paramref name="t"/> itself (converters use it for inline values).</summary>
     internal static object ReadFields(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope) =>
-        ReadRecord(v, t, ctx, loader, scope);
+        ContentCatalog.Find(t) is { Kind: ContentKind.Record } record
+            ? ReadRecord(v, record, ctx, loader, scope)
+            : throw ctx.Fail($"{t.Name} is not a record of fields that content can fill");
 
-    private static object ReadRecord(JsonElement v, Type t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
+    private static object ReadRecord(JsonElement v, ContentType t, ValueContext ctx, ContentLoader loader, ContentLoader.BuildContext scope)
     {
         if (v.ValueKind != JsonValueKind.Object) throw ctx.Fail($"must be an object with the fields of {t.Name}");
-        object record = Activator.CreateInstance(t)!;
+        var create = t.Create ?? throw ctx.Fail($"{t.Name} has no parameterless constructor");
+        object record = create();
         foreach (var p in v.EnumerateObject())
             BindMember(record, p.Name, p.Value, At(ctx, "." + p.Name), loader, scope);
         return record;
@@ -268,24 +222,23 @@ internal static class Binder
         if (args.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Array)) throw At(at, ".args").Fail("args must be a list");
         int given = args.ValueKind == JsonValueKind.Array ? args.GetArrayLength() : -1;
         // A writable property binds by its own name, so {"method": "IsActive", "args": [false]} hides an object.
-        var candidates = Operations.GetOrAdd((target.GetType(), name), static k => OperationsNamed(k.Type, k.Name));
+        var candidates = ContentCatalog.Of(target).Operations(name);
         if (candidates.Length == 0) throw At(at, ".method").Fail($"{target.GetType().Name} has no public operation '{name}'");
 
         if (given >= 0)
         {
-            var m = candidates.FirstOrDefault(c => c.GetParameters().Length == given)
-                ?? throw At(at, ".args").Fail($"{target.GetType().Name}.{name} takes {string.Join(" or ", candidates.Select(c => c.GetParameters().Length).Distinct())} argument(s), not {given}");
-            var ps = m.GetParameters();
+            var op = Array.Find(candidates, c => c.ParameterTypes.Count == given)
+                ?? throw At(at, ".args").Fail($"{target.GetType().Name}.{name} takes {string.Join(" or ", candidates.Select(c => c.ParameterTypes.Count).Distinct())} argument(s), not {given}");
             var values = new object?[given];
-            for (int i = 0; i < given; i++) values[i] = Read(args[i], ps[i].ParameterType, At(at, $".args[{i}]"), loader, scope);
-            return new SceneEvent.Binding { Target = target, Method = m, Args = values };
+            for (int i = 0; i < given; i++) values[i] = Read(args[i], op.ParameterTypes[i], At(at, $".args[{i}]"), loader, scope);
+            return new SceneEvent.Binding { Target = target, Operation = op, Args = values };
         }
-        // No args: a method without parameters, else one that takes the event's own value.
-        var none = candidates.FirstOrDefault(c => c.GetParameters().Length == 0);
-        if (none != null) return new SceneEvent.Binding { Target = target, Method = none, Args = Array.Empty<object?>() };
-        var one = candidates.FirstOrDefault(c => c.GetParameters().Length == 1)
+        // No args: an operation without parameters, else one that takes the event's own value.
+        var none = Array.Find(candidates, c => c.ParameterTypes.Count == 0);
+        if (none != null) return new SceneEvent.Binding { Target = target, Operation = none, Args = Array.Empty<object?>() };
+        var one = Array.Find(candidates, c => c.ParameterTypes.Count == 1)
             ?? throw At(at, ".args").Fail($"{target.GetType().Name}.{name} needs arguments; give them in \"args\"");
-        return new SceneEvent.Binding { Target = target, Method = one, Args = Array.Empty<object?>(), TakesEventValue = true };
+        return new SceneEvent.Binding { Target = target, Operation = one, Args = Array.Empty<object?>(), TakesEventValue = true };
     }
 
     private static ValueContext At(ValueContext ctx, string suffix) => new(ctx.Runtime, ctx.File, ctx.Path + suffix);

@@ -213,17 +213,18 @@ public sealed partial class ContentLoader
         var ordinals = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var cs in desc.Components)
         {
-            var type = runtime.ComponentTypes.Find(cs.TypeName, out var problem);
+            var type = runtime.ComponentTypes.Describe(cs.TypeName, out var problem);
             if (type == null)
             {
                 Error(ctx, cs.Path + ".type", problem + "; the component is left out");
                 continue;
             }
             Component comp;
-            try { comp = obj.Add(type); }
-            catch (Exception e) when (e is System.Reflection.TargetInvocationException or MissingMethodException or ArgumentException)
+            try { comp = obj.Add((Component)type.Create!()); }
+            catch (Exception e) when (e is not ContentException)
             {
-                Error(ctx, cs.Path, $"could not make a {cs.TypeName}: {(e.InnerException ?? e).Message}");
+                // A constructor that throws leaves only this component out.
+                Error(ctx, cs.Path, $"could not make a {cs.TypeName}: {e.Message}");
                 continue;
             }
             int ordinal = ordinals[cs.TypeName] = ordinals.GetValueOrDefault(cs.TypeName) + 1;

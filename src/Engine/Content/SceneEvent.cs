@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Content;
@@ -16,7 +15,7 @@ public sealed class SceneEvent
     internal sealed class Binding
     {
         public required object Target;
-        public required MethodInfo Method;
+        public required ContentOperation Operation;
         public required object?[] Args;
         /// <summary>The method takes the event's own value (the slider's new value, for example).</summary>
         public bool TakesEventValue;
@@ -29,7 +28,7 @@ public sealed class SceneEvent
 
     internal void AddBinding(Binding b)
     {
-        b.Call ??= EventCall.Bind(b.Target, b.Method, b.Args, b.TakesEventValue);
+        b.Call ??= EventCall.Bind(b.Target, b.Operation, b.Args, b.TakesEventValue);
         bindings.Add(b);
     }
 
@@ -51,7 +50,7 @@ public sealed class SceneEvent
             if (b.Target is Component c && !c.IsAlive) continue;
             if (b.Target is SceneObject o && !o.IsAlive) continue;
             try { b.Call!(value); }
-            catch (Exception e) { ReportFailure(b.Target, b.Method.Name, e); }
+            catch (Exception e) { ReportFailure(b.Target, b.Operation.Name, e); }
         }
         int listenerCount = listeners.Count;
         for (int i = 0; i < listenerCount && i < listeners.Count; i++)

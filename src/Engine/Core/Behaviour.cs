@@ -64,9 +64,9 @@ public abstract class Behaviour : Component
     public bool IsScheduled(string methodName) => Runtime.Scheduler.IsPending(this, methodName);
 }
 
-/// <summary>Which hooks a behaviour type overrides; the loop only visits behaviours that have a hook.</summary>
+/// <summary>Which hooks a behaviour type overrides; the loop only visits behaviours that have a hook. The content catalog says it for each class.</summary>
 [Flags]
-internal enum HookMask
+public enum HookMask
 {
     None = 0,
     FirstFrame = 1,

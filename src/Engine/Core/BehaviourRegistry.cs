@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine.Core;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class BehaviourRegistry
 {
-    private static readonly Dictionary<Type, HookMask> MaskCache = new();
-
     internal readonly HookList FirstFrame = new(0);
     internal readonly HookList Frame = new(1);
     internal readonly HookList PhysicsStep = new(2);
@@ -19,7 +15,7 @@ internal sealed class BehaviourRegistry
 
     public void SetLive(Behaviour b, bool live)
     {
-        if (b.Hooks == HookMask.None && live) b.Hooks = MaskOf(b.GetType());
+        if (b.Hooks == HookMask.None && live) b.Hooks = MaskOf(b);
         var m = b.Hooks;
         if ((m & HookMask.Stays) != 0) CountStayListener(b, m, live);
         if (live)
@@ -59,28 +55,8 @@ internal sealed class BehaviourRegistry
         GuiPass.Compact();
     }
 
-    private static HookMask MaskOf(Type type)
-    {
-        lock (MaskCache)
-        {
-            if (MaskCache.TryGetValue(type, out var mask)) return mask;
-            mask = HookMask.FirstFrame; // every behaviour passes through the first-frame list once
-            if (Overrides(type, "Frame")) mask |= HookMask.Frame;
-            if (Overrides(type, "PhysicsStep")) mask |= HookMask.PhysicsStep;
-            if (Overrides(type, "IkPass")) mask |= HookMask.IkPass;
-            if (Overrides(type, "GuiPass")) mask |= HookMask.GuiPass;
-            if (Overrides(type, "TriggerStaying", typeof(Physics.Collider))) mask |= HookMask.TriggerStaying;
-            if (Overrides(type, "CollisionStaying", typeof(Physics.Collision))) mask |= HookMask.CollisionStaying;
-            MaskCache[type] = mask;
-            return mask;
-        }
-    }
-
-    private static bool Overrides(Type type, string hook, params Type[] parameters)
-    {
-        var m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
-    }
+    // The content catalog says which hooks each class overrides, worked out when the class was compiled.
+    private static HookMask MaskOf(Behaviour b) => Content.ContentCatalog.Of(b).Hooks;
 }
 
 /// <summary>An ordered list of behaviours with stable iteration under removal.</summary>

@@ -89,12 +89,15 @@ public sealed class SceneObject
     /// <summary>Adds a component of type <typeparamref name="T"/>.</summary>
     public T Add<T>() where T : Component, new() => (T)Add(new T());
 
-    /// <summary>Adds a new component of <paramref name="type"/>, which must be a non-abstract component class with a parameterless constructor.</summary>
+    /// <summary>Adds a new component of <paramref name="type"/>, which must be a non-abstract component class with a parameterless constructor (made through its content catalog).</summary>
     public Component Add(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.FullName}' is not a concrete component type.", nameof(type));
-        return Add((Component)Activator.CreateInstance(type)!);
+        Content.ContentCatalog.Of(type.Assembly);
+        var create = Content.ContentCatalog.Find(type)?.Create
+            ?? throw new ArgumentException($"'{type.FullName}' has no parameterless constructor in its content catalog.", nameof(type));
+        return Add((Component)create());
     }
 
     /// <summary>Attaches <paramref name="component"/>; unless the object is being built, it becomes live at once.</summary>

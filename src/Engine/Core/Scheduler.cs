@@ -36,7 +36,7 @@ public sealed class Scheduler
         {
             Target = target,
             Method = methodName,
-            Call = OperationBinder.Bind(target.GetType(), methodName, nonPublic: true),
+            Call = OperationBinder.Bind(target, methodName, nonPublic: true),
             DueTime = runtime.Time.TotalTime + Math.Max(0f, delaySeconds),
             Sequence = sequence++,
         });

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
 
@@ -45,16 +44,15 @@ internal sealed class CallStep : IScenarioStep
         var target = runner.FindComponent(text[..slash], text[(slash + 1)..dot]);
         string name = text[(dot + 1)..];
         var args = step.TryGetProperty("args", out var a) && a.ValueKind == JsonValueKind.Array ? a.EnumerateArray().ToArray() : Array.Empty<JsonElement>();
-        var method = target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == args.Length)
+        var op = Array.Find(Content.ContentCatalog.Of(target).Operations(name), o => o.ParameterTypes.Count == args.Length)
             ?? throw new ScenarioException($"{target.GetType().Name} has no public operation {name} taking {args.Length} argument(s)");
-        var ps = method.GetParameters();
         var values = new object?[args.Length];
-        for (int i = 0; i < args.Length; i++) values[i] = Convert(args[i], ps[i].ParameterType);
-        try { method.Invoke(target, values); }
-        catch (TargetInvocationException e) when (e.InnerException != null)
+        for (int i = 0; i < args.Length; i++) values[i] = Convert(args[i], op.ParameterTypes[i]);
+        // As a scene binding's call would: what the operation throws is logged and the scenario goes on.
+        try { op.Invoke(target, values); }
+        catch (Exception e)
         {
-            runner.Runtime.Log.Error($"Scenario call {text} threw: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            runner.Runtime.Log.Error($"Scenario call {text} threw: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -65,7 +63,8 @@ internal sealed class CallStep : IScenarioStep
         if (t == typeof(float)) return v.GetSingle();
         if (t == typeof(double)) return v.GetDouble();
         if (t == typeof(bool)) return v.GetBoolean();
-        if (t.IsEnum) return Enum.Parse(t, v.GetString()!);
+        if (t.IsEnum && Content.ContentCatalog.FindEnum(t) is { } e)
+            return e.TryParse(v.GetString() ?? "", out var named) ? named : throw new ScenarioException($"'{v}' is not one of {string.Join(", ", e.Names)}");
         throw new ScenarioException($"a scenario call cannot pass a {t.Name}");
     }
 }

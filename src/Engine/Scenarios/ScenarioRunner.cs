@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
 
@@ -13,7 +12,7 @@ namespace Engine.Scenarios;
 /// </summary>
 public sealed class ScenarioRunner
 {
-    private static readonly Dictionary<string, IScenarioStep> Steps = DiscoverSteps();
+    private static readonly Dictionary<string, IScenarioStep> Steps = KnownSteps();
 
     private readonly Action<float> runFrame;
 
@@ -106,25 +105,17 @@ public sealed class ScenarioRunner
         throw new ScenarioException($"object '{path}' has no {typeName}");
     }
 
-    private static Dictionary<string, IScenarioStep> DiscoverSteps()
+    // Every step kind there is; a test checks that each IScenarioStep class of the engine is listed.
+    private static Dictionary<string, IScenarioStep> KnownSteps()
     {
+        IScenarioStep[] steps =
+        [
+            new WaitStep(), new FramesStep(), new CallStep(), new MoveStep(), new SetActiveStep(), new LoadStep(),
+            new PressStep(), new ReleaseStep(), new ClickStep(), new StickStep(), new DragStep(), new KeyStep(), new CaptureStep(),
+            new Ads.AdScenarioStep(),
+        ];
         var found = new Dictionary<string, IScenarioStep>(StringComparer.Ordinal);
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic || !References(asm, typeof(IScenarioStep).Assembly)) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || !typeof(IScenarioStep).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-                var step = (IScenarioStep)Activator.CreateInstance(t)!;
-                found[step.Kind] = step;
-            }
-        }
+        foreach (var step in steps) found.Add(step.Kind, step);
         return found;
     }
-
-    private static bool References(Assembly asm, Assembly engine) =>
-        asm == engine || asm.GetReferencedAssemblies().Any(n => n.Name == engine.GetName().Name);
 }

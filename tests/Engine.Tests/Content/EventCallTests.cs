@@ -32,7 +32,7 @@ public sealed class EventCallTests : IDisposable
         ev.AddBinding(new SceneEvent.Binding
         {
             Target = target,
-            Method = typeof(Base).GetMethod(method)!,
+            Operation = ContentCatalog.Of(target).Operations(method).First(o => o.ParameterTypes.Count == (takesValue ? 1 : args?.Length ?? 0)),
             Args = args ?? Array.Empty<object?>(),
             TakesEventValue = takesValue,
         });

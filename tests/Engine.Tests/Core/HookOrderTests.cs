@@ -184,20 +184,20 @@ public sealed class HookOrderTests : IDisposable
         Assert.Same(inScene, world.Runtime.FindFirst<Probe>());
     }
 
-    private sealed class DestroyOnFrame : Behaviour
+    internal sealed class DestroyOnFrame : Behaviour
     {
         public SceneObject? target;
 
         protected internal override void Frame() => target?.Destroy();
     }
 
-    private sealed class ThrowsInFrame : Behaviour
+    internal sealed class ThrowsInFrame : Behaviour
     {
         protected internal override void Frame() => throw new InvalidOperationException("boom");
     }
 
     /// <summary>Notes every frame hook, fixed step and its scheduled call with the time it saw then.</summary>
-    private sealed class Clock : Behaviour
+    internal sealed class Clock : Behaviour
     {
         public readonly List<(string Hook, long FrameCount, float Delta, double Total)> seen = new();
 
@@ -210,7 +210,7 @@ public sealed class HookOrderTests : IDisposable
         private void Note(string hook) => seen.Add((hook, Runtime.Time.FrameCount, Runtime.Time.DeltaTime, Runtime.Time.TotalTime));
     }
 
-    private sealed class StepCounter : Behaviour
+    internal sealed class StepCounter : Behaviour
     {
         public int steps;
 

@@ -156,7 +156,7 @@ public sealed class SchedulerAndSlotTests : IDisposable
         Assert.True(world.Runtime.Log.Contains("threw in Explode and was disabled", Engine.Device.LogLevel.Error));
     }
 
-    private class Timed : Behaviour
+    internal class Timed : Behaviour
     {
         public int rings;
         public bool secretRan;
@@ -166,7 +166,7 @@ public sealed class SchedulerAndSlotTests : IDisposable
         private void Secret() => secretRan = true;
     }
 
-    private sealed class Louder : Timed
+    internal sealed class Louder : Timed
     {
         public override void Ring() => rings += 2;
 

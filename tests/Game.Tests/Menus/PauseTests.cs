@@ -15,7 +15,7 @@ public sealed class PauseTests
     private const string Overlay = "PauseMenu/SettingsPage";
 
     /// <summary>Counts scaled time in the chapter, so a test sees whether game time runs.</summary>
-    private sealed class Clock : Behaviour
+    internal sealed class Clock : Behaviour
     {
         public float Seconds;
         protected override void Frame() => Seconds += Time.DeltaTime;

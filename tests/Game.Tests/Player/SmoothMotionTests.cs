@@ -8,7 +8,7 @@ namespace Game.Tests.Player;
 public class SmoothMotionTests
 {
     /// <summary>Notes where the camera is drawn: the GUI pass runs after the 3D drawing has placed the bodies.</summary>
-    private sealed class DrawnCameraProbe : Behaviour
+    internal sealed class DrawnCameraProbe : Behaviour
     {
         public Transform Camera = null!;
         public List<Vector3> Drawn { get; } = new();
