@@ -79,12 +79,8 @@ public sealed partial class AdNetwork
         return null;
     }
 
-    private static readonly JsonSerializerOptions ImpressionJson = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     private static string ImpressionData(Advert advert) => JsonSerializer.Serialize(new ImpressionRecord(
-        advert.Request.AdUnitId, advert.Format == AdvertFormat.Interstitial ? "interstitial" : "rewarded", advert.AgeRestricted, "0.00"), ImpressionJson);
-
-    private sealed record ImpressionRecord(string AdUnitId, string Format, bool AgeRestricted, string Revenue);
+        advert.Request.AdUnitId, advert.Format == AdvertFormat.Interstitial ? "interstitial" : "rewarded", advert.AgeRestricted, "0.00"), AdJson.Default.ImpressionRecord);
 
     /// <summary>A destroyed ad leaves the screen without a dismissed event.</summary>
     internal void Forget(Advert advert)
