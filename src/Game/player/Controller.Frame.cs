@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Game.State;
 
 namespace Game.Player;
@@ -21,16 +22,29 @@ public sealed partial class Controller
         rotation.Y = Clamp(rotation.Y, -80f, 80f);
     }
 
-    private void TurnBody(float dt)
+    /// <summary>
+    /// How far this frame's turn goes towards the look angles: the easing of <see cref="rotationSmooth"/>
+    /// for fingers and the pad's stick; the whole way while the captured mouse moves, unless the player
+    /// chose mouse smoothing (our own setting): a mouse flick must land where the hand stopped.
+    /// </summary>
+    private float TurnFactor(float dt)
     {
-        var goal = bodyOrigin * Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotation.X * MathUtil.Deg2Rad);
-        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, goal, MathF.Min(rotationSmooth * dt, 1f));
+        var input = Runtime.Input();
+        bool mouseLook = input.IsPointerCaptured && input.PointerMotion != Vector2.Zero;
+        if (mouseLook && Runtime.Prefs.ReadInt(PrefKeys.MouseSmoothing) != 1) return 1f;
+        return MathF.Min(rotationSmooth * dt, 1f);
     }
 
-    private void TurnCamera(float dt)
+    private void TurnBody(float factor)
+    {
+        var goal = bodyOrigin * Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotation.X * MathUtil.Deg2Rad);
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, goal, factor);
+    }
+
+    private void TurnCamera(float factor)
     {
         var goal = cameraOrigin * Quaternion.CreateFromAxisAngle(-Vector3.UnitX, rotation.Y * MathUtil.Deg2Rad);
-        cameraTransform.LocalRotation = Quaternion.Slerp(cameraTransform.LocalRotation, goal, MathF.Min(rotationSmooth * dt, 1f));
+        cameraTransform.LocalRotation = Quaternion.Slerp(cameraTransform.LocalRotation, goal, factor);
     }
 
     private void SetHeadMotion(float m) => cameraAnimator.Set("state", HeadMotionLevel(m, joystickRunMagnitude));

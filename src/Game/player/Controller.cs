@@ -142,8 +142,9 @@ public sealed partial class Controller : Behaviour
         float dt = Time.DeltaTime;
         Sensa = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, Sensa);
         UpdateLookAngles();
-        TurnBody(dt);
-        TurnCamera(dt);
+        float turn = TurnFactor(dt);
+        TurnBody(turn);
+        TurnCamera(turn);
         float m = joystick.magnitude;
         SetHeadMotion(m);
         ChooseMotionState(m);

@@ -48,6 +48,12 @@ public static class PrefKeys
     /// <summary>Integer flag of our own settings: the vertical look is inverted (1) or not (absent or 0).</summary>
     public const string InvertLook = "invertLook";
 
+    /// <summary>
+    /// Integer flag of our own settings: the captured mouse's look is eased like a finger's (1), or
+    /// turns the whole way in the frame its motion arrives (absent or 0, the default).
+    /// </summary>
+    public const string MouseSmoothing = "input.mouseSmoothing";
+
     /// <summary>Integer flag of our own settings: the game starts covering the monitor (1) or in a window.</summary>
     public const string FullScreen = "fullScreen";
 
