@@ -100,18 +100,23 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
             Raylib.DrawTexturePro(shown.Id != 0 ? shown : target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
         }
         DrawInterface(uiModule, ScreenHeight, 1f);
-        if (ShowFrameTimes) DrawFrameTimes();
+        if (ShowFrameTimes) DrawFrameTimes(uiModule);
         Raylib.EndDrawing();
     }
 
-    // Small and out of the way: top right, under where a pause button would sit on a phone.
-    private void DrawFrameTimes()
+    private ScreenCorner frameTimesCorner;
+
+    // Small and out of the way: in a corner the interface leaves free (the pause button, a timer bar
+    // and the health bar keep theirs).
+    private void DrawFrameTimes(UiModule uiModule)
     {
         const int size = 20, pad = 6;
         string text = FrameTimes.Label;
-        int w = Raylib.MeasureText(text, size);
-        int x = ScreenWidth - w - 2 * pad - 8, y = 8;
-        Raylib.DrawRectangle(x, y, w + 2 * pad, size + 2 * pad, new Color(0, 0, 0, 160));
+        int w = Raylib.MeasureText(text, size) + 2 * pad, h = size + 2 * pad;
+        frameTimesCorner = OverlayCorner.Choose(frameTimesCorner, ScreenWidth, ScreenHeight, w, h, uiModule.DrawList, uiModule.OverlayList);
+        var spot = OverlayCorner.Place(frameTimesCorner, ScreenWidth, ScreenHeight, w, h);
+        int x = (int)spot.X, y = (int)(ScreenHeight - spot.Top);
+        Raylib.DrawRectangle(x, y, w, h, new Color(0, 0, 0, 160));
         Raylib.DrawText(text, x + pad, y + pad, size, new Color(140, 255, 140, 255));
     }
 
