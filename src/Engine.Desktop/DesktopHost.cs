@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        MouseButtonEvents.Install(runtime.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         FitToMonitor();

@@ -6,7 +6,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Input from the window: keys, the mouse (its left button is finger 0, since the desktop has no
-/// touches), the wheel and the first gamepad, read once at the start of each frame.
+/// touches), the wheel and the first gamepad, read once at the start of each frame. A key or mouse
+/// button pressed and released between two frames counts as held for one frame (see
+/// <see cref="MouseButtonEvents"/>), so a tap is never lost.
 /// </summary>
 public sealed class DesktopInputModule : InputModule
 {
@@ -51,10 +53,11 @@ public sealed class DesktopInputModule : InputModule
         var m = Raylib.GetMousePosition();
         MousePosition = new Vector2(m.X, h - m.Y);
         MouseWheel = Raylib.GetMouseWheelMove();
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame is up again by now: its noted press holds the button this frame.
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) | MouseButtonEvents.TakePress(0);
         SetMouseButton(0, left);
-        SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) | MouseButtonEvents.TakePress(1));
+        SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) | MouseButtonEvents.TakePress(2));
         if (captureApplied)
         {
             var d = Raylib.GetMouseDelta();
