@@ -30,6 +30,36 @@ def material(color, surface=None):
     return {"color": list(color)}
 
 
+# Scene bindings the objectives use -----------------------------------------------------------
+
+def reach(step):
+    """Binding: the chapter's objectives reach step."""
+    return {"target": "@objective/ChapterGuide", "method": "Reach", "args": [step]}
+
+
+def hide(ident):
+    """Binding: hides the object ident."""
+    return {"target": "@" + ident, "method": "IsActive", "args": [False]}
+
+
+def show(ident):
+    """Binding: shows the object ident."""
+    return {"target": "@" + ident, "method": "IsActive", "args": [True]}
+
+
+def depot_filled():
+    """Binding: the fuel depot is full (for a chapter restarted past the pouring)."""
+    return {"target": "@zKan/FuelDepot", "method": "MarkFilled"}
+
+
+def step(text, target=None, respawn=None, zone=None, on=(), driving=False):
+    """One step of a chapter's objectives: the objective text id; where the marker points (an id or a
+    point); respawn ([x, y, z], yaw) makes it a checkpoint; zone ([x, y, z], [w, h, d]) a trigger box on
+    the ground that reaches it; on the bindings of the world once it is reached; driving reaches it
+    when the player gets into the car."""
+    return {"text": text, "target": target, "respawn": respawn, "zone": zone, "on": list(on), "driving": driving}
+
+
 # ---------------------------------------------------------------------------------------------
 # Every piece returns one scene object description (a dict) or a list of them.
 # ---------------------------------------------------------------------------------------------
@@ -176,87 +206,218 @@ class Level:
 
     # The game's flow ---------------------------------------------------------------------------
 
-    def player(self, pos, yaw=0.0, weapon=False, mission_target=None):
+    def player(self, pos, yaw=0.0, weapon=False, mission_target=None, carrier=False, flashlight=False):
+        """The player; weapon, carrier (hands for fuel cans) and flashlight are things the chapter gives."""
         o = {"template": "Player", "id": "player", "position": _r(pos)}
         if yaw:
             o["rotation"] = [0, yaw, 0]
+        children = []
         if weapon:
-            o["children"] = [{"template": "Weapon", "id": "gun"}]
+            children.append({"template": "Weapon", "id": "gun"})
+        if carrier:
+            children.append({"template": "Carrier", "id": "hands", "set": {"Carrier.player": "@player"}})
+        if flashlight:
+            children.append({"template": "Flashlight", "id": "torch", "set": {"Flashlight.onAtStart": flashlight != "off"}})
+        if children:
+            o["children"] = children
         if mission_target:
             o["components"] = [{"type": "MissionWaypoint", "img": f"@{mission_target}Hud.icon/Image",
                                 "meter": f"@{mission_target}Hud.meter/Label", "target": f"@{mission_target}", "offset": [0, 4.5, 0]}]
         self.add(o)
 
-    def exit(self, pos, yaw=0.0, colour=(0.3, 0.85, 0.45), happy_end=False):
-        """The chapter's exit: a trigger with NextLevel under a lit arch, and the objective marker."""
+    def exit(self, pos, width=8.0, yaw=0.0, colour=(0.3, 0.85, 0.45), happy_end=False, arch=None):
+        """The chapter's exit: a trigger with NextLevel across the whole way (width metres, so nobody
+        walks past it), a lit arch over its middle (arch metres wide), and the objective marker."""
+        arch = min(width, 8.0) if arch is None else arch
+        half = arch / 2
         # The volume starts a little above the ground, so that the ground itself never counts as entering it.
-        comps = [{"type": "BoxCollider", "trigger": True, "size": [3, 3, 2], "center": [0, 1.6, 0]}, {"type": "NextLevel"}]
+        comps = [{"type": "BoxCollider", "trigger": True, "size": _r([width, 3.4, 3]), "center": [0, 1.8, 0]}, {"type": "NextLevel"}]
         if happy_end:
             comps.append({"type": "HappyEnd", "ScoreText": "@scoreCount/Label"})
+        post = (0.25, 0.25, 0.27)
         o = {"id": "exit", "name": "Exit", "position": _r(pos), "components": comps, "children": [
-            {"name": "PostLeft", "position": [-1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
-             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
-            {"name": "PostRight", "position": [1.9, 1.6, 0], "scale": [0.3, 3.2, 0.3],
-             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.25, 0.25, 0.27]}}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
-            {"name": "Beam", "position": [0, 3.3, 0], "scale": [4.1, 0.3, 0.3],
-             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
-            {"name": "Glow", "position": [0, 0.02, 0], "scale": [3.4, 0.04, 1.8],
-             "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": list(colour)}, "castShadows": False}]},
-            {"name": "Light", "position": [0, 2.6, 0],
-             "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.2, "range": 8}]},
+            {"name": "PostLeft", "position": _r([-half - 0.2, 2, 0]), "scale": [0.4, 4, 0.4],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": material(post, "metal")}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "PostRight", "position": _r([half + 0.2, 2, 0]), "scale": [0.4, 4, 0.4],
+             "components": [{"type": "MeshView", "mesh": "Box", "material": material(post, "metal")}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
+            {"name": "Beam", "position": [0, 4.1, 0], "scale": _r([arch + 0.8, 0.35, 0.35]),
+             "components": [{"type": "MeshView", "mesh": "Box", "material": material(colour, "light"), "castShadows": False}]},
+            {"name": "Glow", "position": [0, 0.02, 0], "scale": _r([arch, 0.04, 2.4]),
+             "components": [{"type": "MeshView", "mesh": "Box", "material": material(colour, "light"), "castShadows": False}]},
+            {"name": "Light", "position": [0, 3.2, 0],
+             "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.6, "range": 12}]},
         ]}
         if yaw:
             o["rotation"] = [0, yaw, 0]
         self.add(o)
+        # The marker stays for good: the objectives move it from one target to the next.
         self.add({"template": "WaypointMarker", "id": "waypoint",
                   "set": {"marker/Waypoint.player": "@player", "marker/Waypoint.target": "@exit",
-                          "marker/Waypoint.cam": "@player.camera/Camera"}})
+                          "marker/Waypoint.cam": "@player.camera/Camera", "marker/Waypoint.closeEnoughDist": 0}})
 
-    def objective(self, text_id):
-        """The objective line at the top of the screen."""
-        self.add({"id": "objective", "name": "Objective", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
-                  "children": [{"name": "Panel", "position": [0, -18, 0], "components": [
-                      {"type": "UiRect", "anchorFrom": [0.5, 1], "anchorTo": [0.5, 1], "origin": [0.5, 1], "size": [520, 44]},
-                      {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
-                      "children": [{"name": "Text", "components": [
-                          {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
-                          {"type": "Label", "text": "", "fontSize": 24, "alignment": "Center", "wrap": False, "color": [1, 0.95, 0.8, 1], "takesFingers": False},
-                          {"type": "LocalizedText", "textID": text_id}]}]}]})
+    def hud(self):
+        """The chapter's own HUD, all at the top: the objective line, the countdown of a mission under it,
+        the toast (missions done or failed) and the hint below them."""
+        def label(ident, name, pos, size, font, colour, text_id=None, anchor=(0.5, 1)):
+            comps = [{"type": "UiRect", "anchorFrom": list(anchor), "anchorTo": list(anchor), "origin": [0.5, 1], "size": size},
+                     {"type": "Label", "text": "", "fontSize": font, "alignment": "Center", "wrap": True, "color": colour, "takesFingers": False}]
+            if text_id:
+                comps.append({"type": "LocalizedText", "textID": text_id})
+            o = {"name": name, "position": pos, "components": comps}
+            if ident:
+                o["id"] = ident
+            return o
+
+        # Panels start hidden: their behaviours show them when there is something to say.
+        def panel(ident, name, pos, size, anchor, children, colour=(0.05, 0.06, 0.08, 0.72)):
+            return {"id": ident, "name": name, "active": False, "position": pos, "components": [
+                {"type": "UiRect", "anchorFrom": list(anchor), "anchorTo": list(anchor), "origin": [0.5, 1 if anchor[1] == 1 else 0], "size": size},
+                {"type": "Image", "color": list(colour), "takesFingers": False}], "children": children}
+
+        objective = {"name": "Panel", "position": [0, -18, 0], "components": [
+            {"type": "UiRect", "anchorFrom": [0.5, 1], "anchorTo": [0.5, 1], "origin": [0.5, 1], "size": [620, 44]},
+            {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],
+            "children": [{"id": "objectiveText", "name": "Text", "components": [
+                {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
+                {"type": "Label", "text": "", "fontSize": 24, "alignment": "Center", "wrap": False, "color": [1, 0.95, 0.8, 1], "takesFingers": False},
+                {"type": "LocalizedText", "textID": ""}]}]}
+        countdown = panel("countdownPanel", "Countdown", [0, -70, 0], [300, 52], (0.5, 1), [
+            {"id": "countdownText", "name": "Text", "components": [
+                {"type": "UiRect", "anchorFrom": [0, 0], "anchorTo": [1, 1], "size": [0, 0]},
+                {"type": "Label", "text": "", "fontSize": 30, "alignment": "Center", "wrap": False, "color": [1, 0.85, 0.3, 1], "takesFingers": False}]}],
+            colour=(0.35, 0.12, 0.05, 0.8))
+        toast = {"id": "toast", "name": "Toast", "components": [
+            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.9},
+            {"type": "Toast", "panel": "@toastPanel", "title": "@toastTitle/Label", "line": "@toastLine/Label", "sound": "@toast/AudioSource", "seconds": 5}],
+            "children": [panel("toastPanel", "Panel", [0, -132, 0], [660, 112], (0.5, 1), [
+                label("toastTitle", "Title", [0, -8, 0], [640, 36], 28, [1, 0.85, 0.35, 1]),
+                label("toastLine", "Line", [0, -44, 0], [640, 64], 21, [1, 1, 1, 1])])]}
+        hint = {"id": "hint", "name": "Hint", "components": [
+            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.7},
+            {"type": "Toast", "panel": "@hintPanel", "title": "@hintTitle/Label", "line": "@hintLine/Label", "sound": "@hint/AudioSource", "seconds": 8}],
+            "children": [panel("hintPanel", "Panel", [0, -252, 0], [700, 92], (0.5, 1), [
+                label("hintTitle", "Title", [0, -6, 0], [680, 30], 22, [0.6, 0.9, 1, 1]),
+                label("hintLine", "Line", [0, -34, 0], [680, 56], 21, [1, 1, 1, 1])], colour=(0.04, 0.08, 0.12, 0.78))]}
+        self.add({"id": "objective", "name": "Objective", "components": [
+            {"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1},
+            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.6},
+            {"type": "MissionNews", "toast": "@toast/Toast", "done": "Audio/Cues/mission"}],
+            "children": [objective, countdown, toast, hint]})
+
+    def objectives(self, steps):
+        """The chapter's objectives (a list of step() dicts, in order): the guide on the HUD, each step's
+        object, its respawn point and the trigger that reaches it."""
+        guide_children = []
+        refs = []
+        for k, st in enumerate(steps):
+            ident = f"step{k}"
+            comp = {"type": "GuideStep", "textID": st["text"]}
+            target = st.get("target")
+            pos = [0, 0, 0]
+            if isinstance(target, str):
+                comp["target"] = "@" + target
+            elif target is not None:
+                pos = target
+            if st.get("respawn"):
+                rpos, ryaw = st["respawn"]
+                guide_children.append({"id": ident + "Respawn", "name": f"Respawn{k}", "position": _r(rpos), "rotation": [0, ryaw, 0]})
+                comp["checkpoint"] = f"@{ident}Respawn"
+            if st.get("driving"):
+                comp["reachedWhenDriving"] = "@switch/VehicleSwitch"
+            if st.get("on"):
+                comp["onReached"] = list(st["on"])
+            guide_children.append({"id": ident, "name": f"Step{k}", "position": _r(pos), "components": [comp]})
+            if st.get("zone"):
+                zpos, zsize = st["zone"]
+                guide_children.append({"id": f"checkpoint{k}", "name": f"Checkpoint{k}", "position": _r(zpos), "components": [
+                    {"type": "BoxCollider", "trigger": True, "size": _r(zsize), "center": [0, zsize[1] / 2 + 0.1, 0]},
+                    {"type": "Checkpoint", "guide": "@objective/ChapterGuide", "step": k}]})
+            refs.append(f"@{ident}/GuideStep")
+        self.add({"id": "guide", "name": "Guide", "children": guide_children})
+        # The line shows the first step's text from the start (the guide sets it again on its first frame).
+        _find(self.objects, "objectiveText")["components"][2]["textID"] = steps[0]["text"]
+        hud = next(o for o in self.objects if o.get("id") == "objective")
+        hud["components"].append({"type": "ChapterGuide", "steps": refs, "text": "@objectiveText/LocalizedText",
+                                  "marker": "@waypoint.marker/Waypoint", "player": "@player",
+                                  "sound": "@objective/AudioSource", "advanced": "Audio/Cues/objective"})
+
+    def hint(self, pos, size, text_id, until_step=-1, delay=5.0):
+        """A hint shown to a player who stands in the box at pos for delay seconds, while the objectives
+        are before until_step."""
+        self.add({"id": self.uid("hintZone"), "name": "HintZone", "position": _r(pos), "components": [
+            {"type": "BoxCollider", "trigger": True, "size": _r(size), "center": [0, size[1] / 2 + 0.1, 0]},
+            {"type": "HintZone", "guide": "@objective/ChapterGuide", "textID": text_id, "untilStep": until_step,
+             "delaySeconds": delay, "toast": "@hint/Toast", "sound": "Audio/Cues/hint"}]})
 
     def flow(self):
         """The level flow object and the pause panel that every chapter keeps."""
         self.add({"id": "flow", "name": "Level flow", "components": [{"type": "levelController"}, {"type": "AddPokaz"}]})
         self.add({"template": "PausePanel", "id": "pause"})
 
-    def missions(self, **markers):
-        """The side mission tracker; markers maps mission1..3 to the ids of this chapter's markers."""
-        comp = {"type": "ScoreEnd", "curTime": HOLD_OUT_SECONDS}
+    def missions(self, hold_out=False, **markers):
+        """The side mission tracker; markers maps mission1..3 to the ids of this chapter's markers. With
+        a hold-out zone the time to hold is the zone's, so the tracker's own is 0."""
+        comp = {"type": "ScoreEnd", "curTime": 0 if hold_out else HOLD_OUT_SECONDS}
         for key, ident in markers.items():
             comp[key] = "@" + ident
         self.add({"id": "missions", "name": "Missions", "components": [comp]})
 
-    def mission_marker(self, number, pos, radius=2.0):
-        """A side mission's marker (beam and on-screen icon) with the zone that reports it to the tracker."""
+    def _mission_marker(self, number, pos, children):
         ident = f"mission{number}"
         self.add({"id": ident, "name": f"Mission{number}", "position": _r(pos), "children": [
             {"template": "MissionMarker", "id": ident + "Beam"},
-            {"template": "MissionWaypointMarker", "id": ident + "Hud"}]})
-        self.add({"id": ident + "Zone", "name": f"Mission{number}Zone", "position": _r(pos), "components": [
+            {"template": "MissionWaypointMarker", "id": ident + "Hud"}] + children})
+        return ident
+
+    def cargo_mission(self, pos, radius=2.0):
+        """Mission 2: found by walking up to its marker."""
+        return self._mission_marker(2, pos, [{"id": "mission2Zone", "name": "Zone", "components": [
             {"type": "SphereCollider", "trigger": True, "radius": radius, "center": [0, 1, 0]},
-            {"type": "PlayerTouch", "onPlayerEnter": [{"target": "@missions/ScoreEnd", "method": f"ScoreAdd{number}"}]}]})
+            {"type": "PlayerTouch", "onPlayerEnter": [{"target": "@missions/ScoreEnd", "method": "ScoreAdd2"}]}]}])
+
+    def hold_out_mission(self, pos, radius=4.0, seconds=HOLD_OUT_SECONDS):
+        """Mission 1: stay inside a marked ring until the countdown ends; leaving fails it, and stepping
+        back in starts again."""
+        ring = (0.95, 0.7, 0.2)
+        children = [{"id": "mission1Zone", "name": "Zone", "components": [
+            {"type": "SphereCollider", "trigger": True, "radius": radius, "center": [0, 0.5, 0]},
+            {"type": "AudioSource", "spatialBlend": 0},
+            {"type": "HoldOutZone", "missions": "@missions/ScoreEnd", "seconds": seconds, "countdownPanel": "@countdownPanel",
+             "countdown": "@countdownText/Label", "toast": "@toast/Toast", "started": "Audio/Cues/hold", "failed": "Audio/Cues/failed"}]},
+            {"name": "Ring", "position": [0, 0.012, 0], "scale": _r([radius * 2, 0.02, radius * 2]),
+             "components": [{"type": "MeshView", "mesh": "Cylinder", "castShadows": False, "material": material((0.35, 0.28, 0.12), "light")}]}]
+        for k in range(12):
+            a = 2 * math.pi * k / 12
+            children.append({"name": "RingPost", "position": _r([math.sin(a) * radius, 0.25, math.cos(a) * radius]), "scale": [0.12, 0.5, 0.12],
+                             "components": [{"type": "MeshView", "mesh": "Box", "castShadows": False, "material": material(ring, "light")}]})
+        return self._mission_marker(1, pos, children)
+
+    def driver_mission(self, pos, driver_pos, driver_yaw):
+        """Mission 3: a stranded driver; talking to him (a prompt) plays his voice line, and once he has
+        had his say the mission is done."""
+        self.add({"template": "Drenn", "id": "driver", "name": "StrandedDriver", "position": _r(driver_pos), "rotation": [0, driver_yaw, 0],
+                  "children": [{"id": "driverVoice", "name": "Voice", "position": [0, 1.6, 0], "components": [
+                      {"type": "AudioSource", "clip": "Audio/Voices/driver_thanks", "spatialBlend": 0.6, "minDistance": 3, "maxDistance": 40, "distanceFade": "Linear"}]}]})
+        ident = self._mission_marker(3, pos, [])
+        self.add({"template": "PromptZone", "id": "talkZone", "name": "TalkZone", "position": _r(driver_pos),
+                  "components": [{"type": "Otcr11", "ObjectT": "@talkZone.prompt"},
+                                 {"type": "Conversation", "voice": "@driverVoice/AudioSource", "prompt": "@talkZone",
+                                  "onFinished": [{"target": "@missions/ScoreEnd", "method": "ScoreAdd3"}]}],
+                  "set": {"BoxCollider.size": [5, 2.5, 5], "caption/LocalizedText.textID": "talk.driver",
+                          "button/Button.onClick": [{"target": "@talkZone/Conversation", "method": "Talk"}]}})
         return ident
 
     # Things to do on the way -------------------------------------------------------------------
 
-    def gate_prompt(self, zone_pos, gate, text_id="interact.open_door"):
-        """A prompt zone whose button opens (hides) the object with id gate. One a chapter: "GateZone"."""
+    def gate_prompt(self, zone_pos, step, text_id="interact.open_door"):
+        """A prompt zone ("GateZone", one a chapter) whose button reaches the objectives' step; that step
+        opens the gate (see gate_opened())."""
         self.add({"template": "PromptZone", "id": "gateZone", "name": "GateZone", "position": _r(zone_pos),
                   "components": [{"type": "Otcr11", "ObjectT": "@gateZone.prompt"}],
-                  "set": {"caption/LocalizedText.textID": text_id,
-                          "button/Button.onClick": [{"target": "@" + gate, "method": "IsActive", "args": [False]}]}})
+                  "set": {"caption/LocalizedText.textID": text_id, "button/Button.onClick": [reach(step)]}})
 
     def gate(self, pos, size, color=(0.35, 0.3, 0.25)):
-        o = self.box("Gate", pos, size, color)
+        o = self.box("Gate", pos, size, color, surface="metal")
         o["id"] = "gate"
         return "gate"
 
@@ -275,19 +436,35 @@ class Level:
                 {"name": "Cross", "position": [0, 0.51, 0], "scale": [0.7, 0.05, 0.2], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]},
                 {"name": "Cross2", "position": [0, 0.51, 0], "scale": [0.2, 0.05, 0.7], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]}]})
 
-    def canisters(self, zone_pos, cans, reward_ids, below_health=False):
-        """Three fuel cans to push into a zone and pour in; the count of three shows the rewards."""
+    def fuel(self, depot_pos, cans, reward_ids, step, below_health=False, depot_size=(3.2, 2.5, 3.2)):
+        """Fuel cans to carry (the player needs carrier=True) to a depot at depot_pos and pour in; the
+        count of three shows the rewards, and the third can reaches objectives step + 1, whose world has
+        the depot full (add depot_filled() to its bindings). During step the marker leads to cans."""
         counter = {"Kanistra.zad": "@" + reward_ids[0], "Kanistra.zad1": "@" + reward_ids[1]}
         if below_health:
             # The health bar holds the top-left corner: the counter goes under it.
             counter["panel/UiRect.offset"] = [20, -64]
         self.add({"template": "FuelCounter", "id": "fuel", "set": counter})
-        self.add({"template": "PromptZone", "id": "zKan", "name": "CanisterZone", "position": _r(zone_pos),
-                  "components": [{"type": "KanVzaim", "kan": "@zKan.prompt"}],
-                  "set": {"caption/LocalizedText.textID": "interact.deliver_canister",
-                          "button/Button.onClick": [{"target": "@fuel/Kanistra", "method": "addKan"}]}})
+        self.add({"template": "PromptZone", "id": "zKan", "name": "CanisterZone", "position": _r(depot_pos),
+                  "components": [{"type": "AudioSource", "spatialBlend": 0},
+                                 {"type": "FuelDepot", "carrier": "@hands/Carrier", "counter": "@fuel/Kanistra", "prompt": "@zKan.prompt", "needed": len(cans),
+                                  "guide": "@objective/ChapterGuide", "guideStep": step, "onFilled": [reach(step + 1)],
+                                  "sound": "@zKan/AudioSource", "pourSound": "Audio/Cues/pour"}],
+                  "set": {"BoxCollider.size": _r(depot_size), "caption/LocalizedText.textID": "interact.deliver_canister",
+                          "button/Button.onClick": [{"target": "@zKan/FuelDepot", "method": "Pour"}]}})
         for i, p in enumerate(cans):
             self.add({"template": "Canister", "id": f"can{i + 1}", "name": f"Canister{i + 1}", "position": _r(p)})
+
+    def effect_volume(self, name, pos, profile, size=None, inner=None, radius=None, inner_radius=None):
+        """A zone that blends the view's picture effects towards a profile (content/Effects/NAME.json):
+        a box of size with an inner box, or a sphere of radius with an inner radius."""
+        if radius is not None:
+            comps = [{"type": "SphereCollider", "trigger": True, "radius": radius},
+                     {"type": "EffectVolume", "shape": "Sphere", "innerRadius": inner_radius if inner_radius is not None else radius / 2, "settings": profile}]
+        else:
+            comps = [{"type": "BoxCollider", "trigger": True, "size": _r(size)},
+                     {"type": "EffectVolume", "shape": "Box", "innerSize": _r(inner if inner else [v * 0.6 for v in size]), "settings": profile}]
+        self.add({"id": self.uid(_ident(name)), "name": name, "position": _r(pos), "components": comps})
 
     def enemies(self, routes, radius=12.0):
         """Enemies on patrol routes (lists of points); each walks its own route."""
@@ -342,6 +519,17 @@ class Level:
 
 def _r(v):
     return [round(float(x), 3) for x in v]
+
+
+def _find(objects, ident):
+    """The object with id ident among objects and their children."""
+    for o in objects:
+        if o.get("id") == ident:
+            return o
+        found = _find(o.get("children", []), ident)
+        if found:
+            return found
+    return None
 
 
 def _ident(name):

@@ -1,7 +1,7 @@
 namespace SoundGen;
 
 /// <summary>
-/// Writes the player's, the menus' and the buggy's sounds as 16-bit mono WAV files under the content folder:
+/// Writes the player's, the menus', the buggy's and the chapters' sounds as 16-bit mono WAV files under the content folder:
 /// dotnet run --project tools/SoundGen -- [content folder]. The same seed gives the same files.
 /// </summary>
 public static class Program
@@ -24,7 +24,8 @@ public static class Program
         Wav.Write(Path.Combine(audio, "Menu", "press.wav"), Voices.MenuPress(new Random(5)), SampleRate);
         Wav.Write(Path.Combine(audio, "Menu", "move.wav"), Voices.MenuMove(new Random(6)), SampleRate);
         VehicleVoices.WriteAll(audio);
-        Console.WriteLine($"Wrote the player's, the menus' and the buggy's sounds under {Path.GetFullPath(audio)}.");
+        CueVoices.WriteAll(audio);
+        Console.WriteLine($"Wrote the player's, the menus', the buggy's and the chapters' sounds under {Path.GetFullPath(audio)}.");
         return 0;
     }
 }

@@ -25,3 +25,6 @@ line brask3 en+m7 60 160 "Do not go past the fence after dark."
 line brask4 en+m7 60 160 "My radio picks up nothing but noise."
 line brask5 en+m7 60 160 "Bring me three cans of fuel and we can leave."
 line brask6 en+m7 60 160 "They say someone still lives in the village."
+
+# Chapter dialogue (the stranded driver on the bridge chapter); its subtitle is the text id "talk.driver.line".
+line driver_thanks en+m2 40 150 "You stopped! My car died on the bridge two days ago. Thank you, friend. I will follow you to town."

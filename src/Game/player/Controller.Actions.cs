@@ -10,6 +10,18 @@ public sealed partial class Controller
     /// <remarks>A negative height or gravity from the content gives 0 rather than NaN, which would poison the body for good.</remarks>
     internal static float JumpSpeed(float height, float gravity) => MathF.Sqrt(MathF.Max(0f, 2f * height * gravity));
 
+    /// <summary>
+    /// Turns the player to face <paramref name="yawDegrees"/> at once, with a level view: a chapter that
+    /// restarts from a checkpoint stands the player there facing on. Later look input turns from here.
+    /// </summary>
+    internal void Face(float yawDegrees)
+    {
+        bodyOrigin = MathUtil.FromEuler(0f, yawDegrees, 0f);
+        rotation = System.Numerics.Vector2.Zero;
+        Transform.LocalRotation = bodyOrigin;
+        if (cameraTransform != null) cameraTransform.LocalRotation = cameraOrigin;
+    }
+
     /// <summary>The jump button went down: on the floor, standing, under open sky, a hold starts.</summary>
     public void OnJumpButtonDown()
     {

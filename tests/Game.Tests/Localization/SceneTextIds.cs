@@ -5,7 +5,8 @@ namespace Game.Tests.Localization;
 
 /// <summary>
 /// Finds the text ids that scene and template files give their localized labels: the "textID" of
-/// every LocalizedText component, and every "set" override of a LocalizedText's "textID" on a
+/// every LocalizedText component (and of the chapters' objective steps and hints, which put theirs on
+/// a label when they show), and every "set" override of a LocalizedText's "textID" on a
 /// template copy ("LocalizedText.textID", "LocalizedText#2.textID", "child/LocalizedText.textID").
 /// </summary>
 internal static partial class SceneTextIds
@@ -49,7 +50,7 @@ internal static partial class SceneTextIds
         }
         if (e.ValueKind != JsonValueKind.Object) return;
         if (e.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
-            && type.GetString() is "LocalizedText" or "Game.Localization.LocalizedText")
+            && type.GetString() is "LocalizedText" or "Game.Localization.LocalizedText" or "GuideStep" or "HintZone")
         {
             // A label whose id is left out shows the empty id's lookup; that is a use of "" and is reported.
             string id = e.TryGetProperty("textID", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";

@@ -1,0 +1,100 @@
+namespace SoundGen;
+
+/// <summary>
+/// The chapters' cues, as samples in -1..1 at <see cref="Program.SampleRate"/>: chimes for an objective
+/// reached and a mission done or failed, a tick for a countdown starting, a soft ping for a hint, the
+/// fuel can's pick-up, put-down and pour, the flashlight's switch and a gate's clunk.
+/// </summary>
+public static class CueVoices
+{
+    private const float Rate = Program.SampleRate;
+
+    /// <summary>Writes every cue under <paramref name="audio"/>/Cues.</summary>
+    public static void WriteAll(string audio)
+    {
+        string dir = Path.Combine(audio, "Cues");
+        Directory.CreateDirectory(dir);
+        void Put(string name, float[] s) => Wav.Write(Path.Combine(dir, name + ".wav"), s, Program.SampleRate);
+        Put("objective", Notes([659.3f, 880f], 0.14f, 0.5f, 0.55f));
+        Put("mission", Notes([523.3f, 659.3f, 784f, 1046.5f], 0.11f, 0.9f, 0.7f));
+        Put("failed", Notes([392f, 311.1f], 0.2f, 0.7f, 0.6f));
+        Put("hold", Notes([880f, 880f], 0.12f, 0.25f, 0.4f));
+        Put("hint", Notes([987.8f], 0.1f, 0.6f, 0.35f));
+        Put("take", Knock(new Random(40), 140f, 0.18f, scrape: 0.6f));
+        Put("put", Knock(new Random(41), 95f, 0.22f, scrape: 0.2f));
+        Put("pour", Pour(new Random(42), 1.2f));
+        Put("click", Knock(new Random(43), 1800f, 0.05f, scrape: 0.9f));
+        Put("gate", Knock(new Random(44), 60f, 0.9f, scrape: 0.5f));
+    }
+
+    /// <summary>
+    /// Bell-like notes one after another, <paramref name="gap"/> seconds apart, each ringing out over
+    /// <paramref name="ring"/> seconds: a sine with a soft octave and an exponential decay.
+    /// </summary>
+    public static float[] Notes(float[] hz, float gap, float ring, float level)
+    {
+        var s = new float[(int)((gap * (hz.Length - 1) + ring) * Rate)];
+        for (int k = 0; k < hz.Length; k++)
+        {
+            int start = (int)(k * gap * Rate);
+            for (int i = start; i < s.Length; i++)
+            {
+                float t = (i - start) / Rate;
+                float env = MathF.Min(1f, t * 200f) * MathF.Exp(-t * 5f / ring);
+                s[i] += level * env * (0.8f * MathF.Sin(2f * MathF.PI * hz[k] * t) + 0.2f * MathF.Sin(4f * MathF.PI * hz[k] * t));
+            }
+        }
+        return Fade(s);
+    }
+
+    /// <summary>A knock of a hollow body at <paramref name="hz"/> with some scrape noise, <paramref name="seconds"/> long.</summary>
+    public static float[] Knock(Random random, float hz, float seconds, float scrape)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float low = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            low += 0.3f * (Noise(random) - low);
+            float body = MathF.Sin(2f * MathF.PI * hz * t) * MathF.Exp(-t * 8f / seconds);
+            float grit = low * MathF.Exp(-t * 12f / seconds);
+            s[i] = 0.7f * body + scrape * grit;
+        }
+        return Fade(s);
+    }
+
+    /// <summary>Fuel poured: bubbling low noise with glugs a few times a second, <paramref name="seconds"/> long.</summary>
+    public static float[] Pour(Random random, float seconds)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float low = 0f, phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            low += 0.05f * (Noise(random) - low);
+            float glug = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 6f * t);
+            phase += 2f * MathF.PI * (180f + 90f * glug) / Rate;
+            float env = MathF.Min(1f, t * 10f) * MathF.Min(1f, (seconds - t) * 5f);
+            s[i] = env * (2.5f * low * glug + 0.25f * MathF.Sin(phase) * glug);
+        }
+        return Fade(s);
+    }
+
+    private static float Noise(Random random) => random.NextSingle() * 2f - 1f;
+
+    // Short fades at both ends so that no clip clicks, then scaled to 0.8 of full scale.
+    private static float[] Fade(float[] s)
+    {
+        int n = Math.Min(s.Length / 4, (int)(0.004f * Rate));
+        for (int i = 0; i < n; i++)
+        {
+            float g = i / (float)n;
+            s[i] *= g;
+            s[^(i + 1)] *= g;
+        }
+        float peak = 0f;
+        foreach (float v in s) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak > 0f) for (int i = 0; i < s.Length; i++) s[i] *= 0.8f / peak;
+        return s;
+    }
+}
