@@ -43,7 +43,7 @@ def old_road():
     L.box("BarrierPostL", [-2.9, 0.6, 70], [0.3, 1.2, 0.3], (0.8, 0.8, 0.8), surface="metal")
     L.box("BarrierBlock", [-11.5, 1.5, 70], [17, 3, 0.6], (0.34, 0.3, 0.27), surface="concrete")
     L.box("BarrierBlockR", [11.5, 1.5, 70], [17, 3, 0.6], (0.34, 0.3, 0.27), surface="concrete")
-    L.gate([0, 1.2, 70], [5.6, 2.4, 0.25], (0.85, 0.2, 0.15))
+    L.gate([0, 1.2, 70], [6.2, 2.4, 0.45], (0.85, 0.2, 0.15))
     L.house("GuardHut", -6, 64, 4, 3.5, 2.6, (0.6, 0.55, 0.45), (0.3, 0.25, 0.22), door="east")
     L.gate_prompt([-2.2, 0, 64], step=2, text_id="interact.lift_barrier")
     L.lamp(2.8, 66)
@@ -147,11 +147,13 @@ def pump_station():
         L.box("Tank", [x, 2.5, 52], [4, 5, 4], (0.62, 0.5, 0.3), mesh="Cylinder", surface="metal")
     for z in range(10, 70, 6):
         L.box("Pipe", [-14, 0.6, z], [0.5, 0.5, 6], (0.48, 0.32, 0.2), mesh="Box", surface="metal")
-    # The yard fence behind the pump house; its gate runs on the pump's power.
+    # The yard fence behind the pump house; its gate runs on the pump's power. Gates overlap the walls
+    # they close a little, and they and their walls are thicker than a navigation cell (0.3 m), so that no seam or
+    # thin wall is left for a walker or the navigation mesh to pass.
     fence = (0.42, 0.43, 0.44)
-    L.box("YardFenceWest", [-7.75, 1.25, 46], [34.5, 2.5, 0.3], fence, surface="metal")
-    L.box("YardFenceEast", [19.75, 1.25, 46], [10.5, 2.5, 0.3], fence, surface="metal")
-    L.gate([12, 1.25, 46], [5, 2.5, 0.25], (0.7, 0.6, 0.15))
+    L.box("YardFenceWest", [-7.75, 1.25, 46], [34.5, 2.5, 0.45], fence, surface="metal")
+    L.box("YardFenceEast", [19.75, 1.25, 46], [10.5, 2.5, 0.45], fence, surface="metal")
+    L.gate([12, 1.25, 46], [5.4, 2.5, 0.45], (0.7, 0.6, 0.15))
     L.box("Pump", [0, 0.8, 39], [1.2, 1.6, 1.0], (0.25, 0.4, 0.55), surface="metal")
     L.box("PumpOn", [0, 1.9, 39], [0.4, 0.4, 0.4], (0.3, 1, 0.4), solid=False, shadows=False, surface="light")
     L.objects[-1]["id"] = "pumpOn"
@@ -231,9 +233,9 @@ def old_base():
     L.ground((0, 45), (70, 110), (0.45, 0.44, 0.36))
     L.walls_around(-35, -10, 35, 100, 3, (0.4, 0.42, 0.35))
     fence = (0.5, 0.52, 0.5)
-    L.box("FenceWest", [-19, 1.5, 30], [32, 3, 0.3], fence, surface="metal")
-    L.box("FenceEast", [19, 1.5, 30], [32, 3, 0.3], fence, surface="metal")
-    L.gate([0, 1.5, 30], [6, 3, 0.35], (0.3, 0.38, 0.28))
+    L.box("FenceWest", [-19, 1.5, 30], [32, 3, 0.45], fence, surface="metal")
+    L.box("FenceEast", [19, 1.5, 30], [32, 3, 0.45], fence, surface="metal")
+    L.gate([0, 1.5, 30], [6.4, 3, 0.45], (0.3, 0.38, 0.28))
     L.house("GuardPost", -6, 25, 3.5, 3.5, 2.6, (0.5, 0.55, 0.45), (0.3, 0.32, 0.28), door="east")
     L.gate_prompt([-3.2, 0, 25], step=2, text_id="interact.open")
     for x in (-24, 24):
@@ -274,9 +276,9 @@ def depot():
             h = 2.6 * (1 + (k + row) % 2)
             L.box("Container", [x, h / 2, z], [2.5, h, 6.2], colours[(row + k) % 4], surface="metal")
     # The warehouse across the yard: its shutter is the way on.
-    L.box("WarehouseWestWall", [-16.5, 3, 60], [27, 6, 0.4], (0.55, 0.55, 0.5), surface="wall")
-    L.box("WarehouseEastWall", [16.5, 3, 60], [27, 6, 0.4], (0.55, 0.55, 0.5), surface="wall")
-    L.gate([0, 2, 60], [6, 4, 0.3], (0.6, 0.5, 0.2))
+    L.box("WarehouseWestWall", [-16.5, 3, 60], [27, 6, 0.45], (0.55, 0.55, 0.5), surface="wall")
+    L.box("WarehouseEastWall", [16.5, 3, 60], [27, 6, 0.45], (0.55, 0.55, 0.5), surface="wall")
+    L.gate([0, 2, 60], [6.4, 4, 0.45], (0.6, 0.5, 0.2))
     L.box("ShutterHead", [0, 5, 60], [6, 2, 0.4], (0.55, 0.55, 0.5), surface="wall")
     L.house("Office", 8, 52, 4, 4, 2.8, (0.75, 0.72, 0.65), (0.3, 0.3, 0.32), door="west")
     L.gate_prompt([5.2, 0, 52], step=2, text_id="interact.open")
@@ -347,9 +349,9 @@ def laboratory():
     for z, gap in ((15, -7), (32, 7)):
         L.box("RoomWall", [(-15 + gap - 1.2) / 2, 2.1, z], [abs(-15 - (gap - 1.2)), 4.2, 0.3], white, surface="wall")
         L.box("RoomWall", [(15 + gap + 1.2) / 2, 2.1, z], [abs(15 - (gap + 1.2)), 4.2, 0.3], white, surface="wall")
-    L.box("LabWallWest", [-8.1, 2.1, 50], [13.8, 4.2, 0.3], white, surface="wall")
-    L.box("LabWallEast", [8.1, 2.1, 50], [13.8, 4.2, 0.3], white, surface="wall")
-    L.gate([0, 1.2, 50], [2.4, 2.4, 0.2], (0.3, 0.55, 0.7))
+    L.box("LabWallWest", [-8.1, 2.1, 50], [13.8, 4.2, 0.45], white, surface="wall")
+    L.box("LabWallEast", [8.1, 2.1, 50], [13.8, 4.2, 0.45], white, surface="wall")
+    L.gate([0, 1.2, 50], [2.6, 2.4, 0.45], (0.3, 0.55, 0.7))
     L.box("LabDoorHead", [0, 3.3, 50], [2.4, 1.8, 0.3], white, surface="wall")
     L.gate_prompt([-9, 0, 46], step=3, text_id="interact.unlock_door")
     L.box("ControlDesk", [-9, 0.5, 48.5], [3, 1, 0.8], (0.3, 0.32, 0.36), surface="metal")
@@ -433,14 +435,14 @@ def quarry():
         L.box("Terrace", [-24, 1.5, z], [10, 3, 14], (0.66, 0.56, 0.42), surface="sand")
     # The ridge across the pit with one cut through it, where the dumper stands.
     ridge = (0.62, 0.52, 0.38)
-    L.box("RidgeWest", [-19.5, 2.5, 84], [31, 5, 3], ridge, surface="rock")
-    L.box("RidgeEast", [19.5, 2.5, 84], [31, 5, 3], ridge, surface="rock")
+    L.box("RidgeWest", [-19.1, 2.5, 84], [31.8, 5, 3], ridge, surface="rock")
+    L.box("RidgeEast", [19.1, 2.5, 84], [31.8, 5, 3], ridge, surface="rock")
     yellow = (0.85, 0.6, 0.1)
 
     def dumper(ident, x, z, yaw, active):
         rad = math.radians(yaw)
         fx, fz = math.sin(rad), math.cos(rad)
-        parts = [("Body", 0, 1.5, [3, 2, 6]), ("Cab", 2, 2.6, [2.6, 1.6, 1.8])]
+        parts = [("Body", 0, 1.5, [3, 2, 7]), ("Cab", 2.4, 2.6, [2.6, 1.6, 1.8])]
         children = [{"name": "Dumper" + n, "position": _pos(fx * f, y, fz * f), "rotation": [0, yaw, 0], "scale": s,
                      "components": [{"type": "MeshView", "mesh": "Box", "material": material(yellow, "metal")}, {"type": "BoxCollider", "size": [1, 1, 1]}]}
                     for n, f, y, s in parts]

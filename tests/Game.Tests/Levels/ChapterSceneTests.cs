@@ -56,7 +56,7 @@ public sealed class ChapterSceneTests
 
     [Theory]
     [MemberData(nameof(Chapters))]
-    public void The_exit_can_be_reached_on_foot_from_the_start_once_the_chapters_gate_is_opened(int index)
+    public void The_exit_can_be_reached_on_foot_from_the_start_once_the_chapters_gate_is_opened_or_its_fuel_poured(int index)
     {
         using var w = InChapter(index);
         var start = w.Object("Player").Transform.Position;
@@ -71,6 +71,15 @@ public sealed class ChapterSceneTests
             w.Runtime.Ui().Driver.Click(w.Object("GateZone/Prompt/Button"));
             w.Frames(3);
             Assert.False(w.Object("Gate").IsActive, $"chapter {index}: the prompt's button did not open the gate");
+            w.Runtime.Navigation().Rebake();
+        }
+        else if (w.Runtime.FindFirst<Game.Interaction.FuelDepot>() is { } depot)
+        {
+            // The fuel is what opens the way out (a gate, a truck in the cut): poured, the way opens.
+            Assert.True(w.Runtime.Navigation().FindPath(start, exit, corners) != NavPathStatus.Complete, $"chapter {index}: the exit can be reached without the fuel: {string.Join(" ", corners)}");
+            w.Object("Objective").Get<ChapterGuide>()!.Reach(depot.guideStep + 1);
+            w.Frames(3);
+            Assert.True(depot.IsFilled, $"chapter {index}: the step after the fuel does not fill the depot");
             w.Runtime.Navigation().Rebake();
         }
         var status = w.Runtime.Navigation().FindPath(start, exit, corners);
@@ -102,10 +111,10 @@ public sealed class ChapterSceneTests
         Assert.Equal(ending, w.Runtime.Scenes.ActiveSceneIndex);
     }
 
+    // Mission 3 is an exchange with the driver, not a touch of its marker (MissionFeedbackTests).
     [Theory]
     [InlineData(2, 2, 0f)]
     [InlineData(8, 1, 21f)]
-    [InlineData(10, 3, 0f)]
     public void Reaching_a_chapters_side_mission_marker_scores_a_point_and_hides_the_marker(int index, int mission, float holdSeconds)
     {
         using var w = InChapter(index);
