@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Audio;
@@ -26,23 +27,23 @@ public class AudioSource : Component
     public bool mute;
 
     /// <summary>Distance within which a spatial source is at full volume, metres.</summary>
-    public float minDistance = 1f;
+    [ContentRange(0, 100_000)] public float minDistance = 1f;
 
     /// <summary>Distance beyond which a spatial source gets no quieter (linear roll-off: silent), metres.</summary>
-    public float maxDistance = 500f;
+    [ContentRange(0, 1e6)] public float maxDistance = 500f;
     public DistanceFade distanceFade = DistanceFade.Logarithmic;
 
     /// <summary>How strongly relative motion changes the pitch; 0 for none.</summary>
-    public float dopplerLevel = 1f;
+    [ContentRange(0, 5)] public float dopplerLevel = 1f;
 
     /// <summary>Volume 0..1; writes outside are limited to it.</summary>
-    public float volume { get => vol; set => vol = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    [ContentRange(0, 1)] public float volume { get => vol; set => vol = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Playback speed, 0..3; writes outside are limited to it.</summary>
-    public float pitch { get => pitchValue; set => pitchValue = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); }
+    [ContentRange(0, 3)] public float pitch { get => pitchValue; set => pitchValue = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); }
 
     /// <summary>0 plays flat (no distance effects), 1 fully positional; writes limited to 0..1.</summary>
-    public float spatialBlend { get => blend; set => blend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    [ContentRange(0, 1)] public float spatialBlend { get => blend; set => blend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>True while the main clip or any one-shot plays (a paused source is not playing).</summary>
     public bool isPlaying => !pausedSelf && (main != null || OneShots.Count > 0);

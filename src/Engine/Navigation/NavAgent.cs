@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Navigation;
@@ -13,19 +14,19 @@ namespace Engine.Navigation;
 public sealed class NavAgent : Component
 {
     /// <summary>Top speed, metres per second.</summary>
-    public float speed = 3.5f;
+    [ContentRange(0, 1000)] public float speed = 3.5f;
 
     /// <summary>How fast the agent reaches its speed and brakes, metres per second squared.</summary>
-    public float acceleration = 8f;
+    [ContentRange(0, 10_000)] public float acceleration = 8f;
 
     /// <summary>Turning rate towards the way it walks, degrees per second.</summary>
-    public float angularSpeed = 120f;
+    [ContentRange(0, 100_000)] public float angularSpeed = 120f;
 
     /// <summary>The agent stops this far short of its destination, metres.</summary>
-    public float stoppingDistance;
+    [ContentRange(0, 10_000)] public float stoppingDistance;
 
     /// <summary>Other agents keep at least the sum of both radii away, metres.</summary>
-    public float radius = 0.5f;
+    [ContentRange(0, 100)] public float radius = 0.5f;
 
     /// <summary>How far the destination may move before the path is searched again, metres.</summary>
     public const float RepathDistance = 0.3f;
@@ -39,6 +40,11 @@ public sealed class NavAgent : Component
     internal int MeshVersion = -1;
     internal Vector3 PlannedFor;
     internal bool WarnedOffMesh;
+    internal bool WarnedLongMove;
+    internal bool WarnedNonFinite;
+
+    // Where the agent last stood with every number finite: where it goes back to if that changes.
+    internal Vector3 LastFinitePosition;
 
     /// <summary>While true the agent stands still and keeps its path; clearing it walks on. Acts at the next move.</summary>
     public bool IsStopped { get; set; }
@@ -117,7 +123,11 @@ public sealed class NavAgent : Component
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
-    protected internal override void BecameLive() => Runtime.GetModule<NavigationModule>().Register(this);
+    protected internal override void BecameLive()
+    {
+        if (MathUtil.IsFinite(Transform.Position)) LastFinitePosition = Transform.Position;
+        Runtime.GetModule<NavigationModule>().Register(this);
+    }
 
     protected internal override void BecameDormant()
     {

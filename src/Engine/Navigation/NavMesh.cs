@@ -150,10 +150,20 @@ public sealed partial class NavMesh
         return s < 0 ? nearY : SpanY[s];
     }
 
+    /// <summary>Most half-cell steps one move takes, however far it is asked to go.</summary>
+    public const int MaxMoveSteps = 4096;
+
+    /// <summary>
+    /// Longest move, metres, that <see cref="MoveAlong"/> makes in one call: across the whole grid
+    /// (a walker cannot get further on it), and no more than <see cref="MaxMoveSteps"/> half cells.
+    /// </summary>
+    public float LongestMove => MathF.Min((Width + Depth) * CellSize, MaxMoveSteps * CellSize * 0.5f);
+
     /// <summary>
     /// Moves from <paramref name="from"/> (on <paramref name="span"/>) towards <paramref name="to"/> over
     /// the mesh in steps of at most half a cell, sliding along the mesh's edge when the way is closed;
-    /// returns where it got to, on the floor, and updates <paramref name="span"/>.
+    /// returns where it got to, on the floor, and updates <paramref name="span"/>. A move longer than
+    /// <see cref="LongestMove"/> is cut to it, and one towards a point that is not finite stays put.
     /// </summary>
     public Vector3 MoveAlong(ref int span, Vector3 from, Vector3 to)
     {
@@ -161,7 +171,14 @@ public sealed partial class NavMesh
         var start = CellAt(from.X, from.Z) == SpanCell[span] ? from : ClosestInCell(span, from);
         var delta = new Vector2(to.X - start.X, to.Z - start.Z);
         float length = delta.Length();
-        int steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.5f)));
+        if (!float.IsFinite(length)) return new Vector3(start.X, SpanY[span], start.Z);
+        float longest = LongestMove;
+        if (length > longest)
+        {
+            delta *= longest / length;
+            length = longest;
+        }
+        int steps = Math.Clamp((int)MathF.Ceiling(length / (CellSize * 0.5f)), 1, MaxMoveSteps);
         var step = delta / steps;
         float x = start.X, z = start.Z;
         for (int i = 0; i < steps; i++)

@@ -66,14 +66,52 @@ public sealed partial class NavigationModule
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (!PlaceAgent(a, m)) continue;
+            if (!KeepFinite(a) || !PlaceAgent(a, m)) continue;
             var t = a.Transform;
             var from = t.Position;
             a.Velocity = Steer(a, from, deltaSeconds);
             var to = from + a.Velocity * deltaSeconds + pushes[i];
+            if (!MathUtil.IsFinite(to))
+            {
+                Reset(a, from, "its move this frame");
+                continue;
+            }
+            if (FlatDistance(from, to) > m.LongestMove && !a.WarnedLongMove)
+            {
+                a.WarnedLongMove = true;
+                Runtime.Log.Warning($"Navigation agent '{t.Path}' was to move {FlatDistance(from, to):0.#} m in one frame (speed {a.speed}, radius {a.radius}); moves are cut to {m.LongestMove:0.#} m.");
+            }
             t.Position = m.MoveAlong(ref a.Span, from, to);
+            a.LastFinitePosition = t.Position;
             Turn(a, deltaSeconds);
         }
+    }
+
+    /// <summary>
+    /// False, with the agent put back where it last stood, when something (a script, a broken number)
+    /// left its position, rotation or velocity not finite: walking on from there would spread the NaN to
+    /// the physics world and to every agent it is kept apart from.
+    /// </summary>
+    private bool KeepFinite(NavAgent a)
+    {
+        var t = a.Transform;
+        if (MathUtil.IsFinite(t.Position) && MathUtil.IsFinite(t.Rotation) && MathUtil.IsFinite(a.Velocity)) return true;
+        Reset(a, a.LastFinitePosition, "its position, rotation or velocity");
+        return false;
+    }
+
+    private void Reset(NavAgent a, Vector3 position, string what)
+    {
+        var t = a.Transform;
+        if (!a.WarnedNonFinite)
+        {
+            a.WarnedNonFinite = true;
+            Runtime.Log.Warning($"Navigation agent '{t.Path}': {what} turned out not finite (speed {a.speed}, acceleration {a.acceleration}, radius {a.radius}); it is put back at {position} and its path dropped (reported once).");
+        }
+        a.ResetPath();
+        if (!MathUtil.IsFinite(t.Rotation)) t.Rotation = Quaternion.Identity;
+        t.Position = position;
+        a.Span = -1;
     }
 
     /// <summary>The velocity towards the next corner, its speed raised or lowered at the agent's acceleration; zero when stopped or done.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
@@ -9,7 +10,7 @@ public sealed class BoxCollider : Collider
     private Vector3 extent = Vector3.One;
 
     /// <summary>Full edge lengths in local space, metres (scaled with the object). Each must be positive. A change acts at once.</summary>
-    public Vector3 size
+    [ContentRange(0.001, 10_000)] public Vector3 size
     {
         get => extent;
         set
@@ -21,5 +22,5 @@ public sealed class BoxCollider : Collider
     }
 
     internal override RigidBodyShape BuildPrimitive(Vector3 scale) =>
-        new BoxShape(Math.Abs(extent.X * scale.X), Math.Abs(extent.Y * scale.Y), Math.Abs(extent.Z * scale.Z));
+        new BoxShape(SaneLength(Math.Abs(extent.X * scale.X)), SaneLength(Math.Abs(extent.Y * scale.Y)), SaneLength(Math.Abs(extent.Z * scale.Z)));
 }

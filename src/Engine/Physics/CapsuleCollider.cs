@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
@@ -10,7 +11,7 @@ public sealed class CapsuleCollider : Collider
     private float h = 2f;
 
     /// <summary>Radius in metres (scaled by the larger of the object's x and z scale). Must be positive. A change acts at once.</summary>
-    public float radius
+    [ContentRange(0.001, 10_000)] public float radius
     {
         get => r;
         set
@@ -21,7 +22,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Full height including both caps, metres (scaled by the object's y scale). Heights below twice the radius make a sphere. A change acts at once.</summary>
-    public float height
+    [ContentRange(0.001, 10_000)] public float height
     {
         get => h;
         set
@@ -34,8 +35,8 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape BuildPrimitive(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        float radiusM = r * MathF.Max(s.X, s.Z);
-        float straight = MathF.Max(0f, h * s.Y - 2f * radiusM);
+        float radiusM = SaneLength(r * MathF.Max(s.X, s.Z));
+        float straight = MathF.Max(0f, SaneLength(h * s.Y) - 2f * radiusM);
         return straight > 1e-4f ? new CapsuleShape(radiusM, straight) : new SphereShape(radiusM);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -17,7 +18,7 @@ public sealed class CharacterMover : Collider
     private float h = 2f;
 
     /// <summary>Capsule radius, metres; positive. A change acts at once.</summary>
-    public float radius
+    [ContentRange(0.01, 100)] public float radius
     {
         get => r;
         set
@@ -28,7 +29,7 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Capsule height including both caps, metres; at least twice the radius. A change acts at once.</summary>
-    public float height
+    [ContentRange(0.01, 100)] public float height
     {
         get => h;
         set
@@ -39,13 +40,13 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Highest step, metres, that a move along the ground climbs.</summary>
-    public float stepOffset = 0.3f;
+    [ContentRange(0, 100)] public float stepOffset = 0.3f;
 
     /// <summary>Steepest walkable slope, degrees from horizontal.</summary>
-    public float slopeLimit = 45f;
+    [ContentRange(0, 90)] public float slopeLimit = 45f;
 
     /// <summary>Gap kept between the capsule and what it touches, metres.</summary>
-    public float skinWidth = 0.02f;
+    [ContentRange(0, 10)] public float skinWidth = 0.02f;
 
     /// <summary>True when the latest <see cref="Move"/> ended standing on walkable ground.</summary>
     public bool IsGrounded { get; private set; }

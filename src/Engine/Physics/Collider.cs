@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -32,7 +33,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the shape in the object's local space, metres (scaled with the object).</summary>
-    public Vector3 center
+    [ContentRange(-100_000, 100_000)] public Vector3 center
     {
         get => centre;
         set { if (centre != value) { centre = value; Rebuild(); } }
@@ -46,7 +47,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Layer number 0 to 31; ray queries take a mask of layers (bit n for layer n).</summary>
-    public int layer
+    [ContentRange(0, 31)] public int layer
     {
         get => layerNumber;
         set
@@ -99,6 +100,37 @@ public abstract class Collider : Component
 
     /// <summary>The shape centred at the origin, sized with the object's world scale.</summary>
     internal abstract RigidBodyShape BuildPrimitive(Vector3 scale);
+
+    /// <summary>Shortest and longest edge or radius a shape is built with, metres, after the object's scale.</summary>
+    public const float SmallestLength = 1e-3f, LargestLength = 1e4f;
+
+    /// <summary>Longest edge or radius of a shape on a rigid body: past it the body's inertia cannot be inverted.</summary>
+    public const float LargestLengthOnBody = 1e3f;
+
+    private float longest = LargestLength;
+
+    /// <summary>True when the last shape built had a length outside the range of <see cref="SaneLength"/> and was held to it.</summary>
+    internal bool SizeWasHeld { get; private set; }
+
+    /// <summary>The longest length the shape being built may have, metres.</summary>
+    internal float Longest => longest;
+
+    internal void BeginBuild(bool onBody)
+    {
+        SizeWasHeld = false;
+        longest = onBody ? LargestLengthOnBody : LargestLength;
+    }
+
+    /// <summary>
+    /// A length scaled by the object, held to the range the physics engine handles: a scale of 1e-45
+    /// or 1e19 would otherwise make a shape whose mass and bounds are not finite.
+    /// </summary>
+    protected float SaneLength(float metres)
+    {
+        if (metres >= SmallestLength && metres <= longest) return metres;
+        SizeWasHeld = true;
+        return float.IsNaN(metres) ? SmallestLength : Math.Clamp(metres, SmallestLength, longest);
+    }
 
     /// <summary>Rebuilds the shape after a setting change; nothing to do while the collider is not registered.</summary>
     protected void Rebuild() => World?.RebuildCollider(this);

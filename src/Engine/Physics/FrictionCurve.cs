@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Physics;
 
 /// <summary>
@@ -10,19 +11,19 @@ namespace Engine.Physics;
 public struct FrictionCurve
 {
     /// <summary>Slip at the peak of the curve, metres per second; positive.</summary>
-    public float extremumSlip;
+    [ContentRange(0, 10_000)] public float extremumSlip;
 
     /// <summary>Grip at the peak.</summary>
-    public float extremumValue;
+    [ContentRange(0, 100_000)] public float extremumValue;
 
     /// <summary>Slip from which the grip stays at <see cref="asymptoteValue"/>, metres per second.</summary>
-    public float asymptoteSlip;
+    [ContentRange(0, 10_000)] public float asymptoteSlip;
 
     /// <summary>Grip at large slip.</summary>
-    public float asymptoteValue;
+    [ContentRange(0, 100_000)] public float asymptoteValue;
 
     /// <summary>Multiplier of the whole curve; 0 means no grip at all.</summary>
-    public float stiffness;
+    [ContentRange(0, 1000)] public float stiffness;
 
     public FrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness)
     {

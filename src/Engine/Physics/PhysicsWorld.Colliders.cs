@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         EndTriggerPairs(c);
         Detach(c);
         triggers.Remove(c);
+        reportedNonFinite.Remove(c);
         c.World = null;
     }
 
@@ -58,6 +59,14 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c, RigidBody? body)
     {
         var scale = c.Transform.WorldScale;
+        c.BeginBuild(onBody: body != null);
+        AttachShapes(c, body, scale);
+        if (c.SizeWasHeld)
+            Report(c, $"is sized, with its object's scale {scale}, outside {Collider.SmallestLength} to {c.Longest} m; its shape is held to that range");
+    }
+
+    private void AttachShapes(Collider c, RigidBody? body, Vector3 scale)
+    {
         if (body != null)
         {
             var bodyTransform = body.Transform;
@@ -134,12 +143,15 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (b.Transform.WorldStamp == b.SyncedVersion) continue; // moved by hand, or its parent was
-            PlaceBody(b);
+            if (HandMoveIsFinite(b, b.JBody!, b.CenterOfMass)) PlaceBody(b);
+            else b.SyncedVersion = b.Transform.WorldStamp;
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (c.Transform.WorldStamp != c.PlacedVersion) PlaceOwnBody(c);
+            if (c.Transform.WorldStamp == c.PlacedVersion) continue;
+            if (HandMoveIsFinite(c, c.OwnStaticBody!, Vector3.Zero)) PlaceOwnBody(c);
+            else c.PlacedVersion = c.Transform.WorldStamp;
         }
     }
 

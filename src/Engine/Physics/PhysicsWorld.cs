@@ -98,7 +98,9 @@ public sealed partial class PhysicsWorld : RuntimeModule
         PullHandMoves();
         NotePosesBeforeStep();
         StepWheels(stepSeconds);
+        GuardBodiesBeforeStep();
         world.Step(stepSeconds, MultiThreaded);
+        GuardBodiesAfterStep();
         PushPoses();
         NotePosesAfterStep();
         ReportContacts();
@@ -172,6 +174,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         jb.BeginCollide -= onBeginCollide;
         jb.EndCollide -= onEndCollide;
         world.Remove(jb);
+        reportedNonFinite.Remove(b);
         b.JBody = null;
         b.World = null;
         bodies.Remove(b);

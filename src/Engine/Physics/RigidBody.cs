@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -28,7 +29,7 @@ public sealed class RigidBody : Component
     internal readonly List<WheelCollider> Wheels = new();
 
     /// <summary>Mass in kilograms, positive. Inertia follows the attached shapes, scaled to this mass.</summary>
-    public float mass
+    [ContentRange(0.001, 1e6)] public float mass
     {
         get => massKg;
         set
@@ -40,14 +41,14 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Linear drag, per second: each step loses drag × step of its velocity. 0 or more.</summary>
-    public float drag
+    [ContentRange(0, 10_000)] public float drag
     {
         get => linearDrag;
         set { linearDrag = NonNegative(value, nameof(drag)); World?.ApplyDamping(this); }
     }
 
     /// <summary>Angular drag, per second, like <see cref="drag"/> for spin. 0 or more; 0.05 by default.</summary>
-    public float angularDamping
+    [ContentRange(0, 10_000)] public float angularDamping
     {
         get => angularDragPerSecond;
         set { angularDragPerSecond = NonNegative(value, nameof(angularDamping)); World?.ApplyDamping(this); }
@@ -97,7 +98,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Centre of mass in the object's local space, metres; the object's origin unless set. A change acts at once.</summary>
-    public Vector3 CenterOfMass
+    [ContentRange(-1000, 1000)] public Vector3 CenterOfMass
     {
         get => localCentre;
         set

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
@@ -9,7 +10,7 @@ public sealed class SphereCollider : Collider
     private float r = 0.5f;
 
     /// <summary>Radius in metres, scaled by the object's largest scale component. Must be positive. A change acts at once.</summary>
-    public float radius
+    [ContentRange(0.001, 10_000)] public float radius
     {
         get => r;
         set
@@ -22,6 +23,6 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape BuildPrimitive(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new SphereShape(r * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return new SphereShape(SaneLength(r * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Physics;
 
 /// <summary>
@@ -7,13 +8,13 @@ namespace Engine.Physics;
 public sealed class SurfaceMaterial
 {
     /// <summary>Friction at rest, 0 or more. Kept exactly as given (content compares it with exact values).</summary>
-    public float staticFriction = 0.6f;
+    [ContentRange(0, 100)] public float staticFriction = 0.6f;
 
     /// <summary>Friction while sliding, 0 or more; this is the value the contact solver uses.</summary>
-    public float dynamicFriction = 0.6f;
+    [ContentRange(0, 100)] public float dynamicFriction = 0.6f;
 
     /// <summary>Bounciness from 0 (none) to 1 (fully elastic).</summary>
-    public float bounce;
+    [ContentRange(0, 1)] public float bounce;
 
     /// <summary>How this surface's friction combines with the other surface's in a contact.</summary>
     public FrictionCombine frictionCombine = FrictionCombine.Average;

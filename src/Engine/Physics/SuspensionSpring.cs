@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Physics;
 
 /// <summary>
@@ -8,13 +9,13 @@ namespace Engine.Physics;
 public struct SuspensionSpring
 {
     /// <summary>Spring rate, newtons per metre.</summary>
-    public float spring;
+    [ContentRange(0, 1e7)] public float spring;
 
     /// <summary>Damper rate, newton-seconds per metre.</summary>
-    public float damper;
+    [ContentRange(0, 1e6)] public float damper;
 
     /// <summary>Rest point along the travel: 0 fully extended, 1 fully compressed.</summary>
-    public float targetPosition;
+    [ContentRange(0, 1)] public float targetPosition;
 
     public SuspensionSpring(float spring, float damper, float targetPosition)
     {

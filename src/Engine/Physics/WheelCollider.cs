@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -13,13 +14,13 @@ namespace Engine.Physics;
 public sealed class WheelCollider : Component
 {
     /// <summary>Wheel radius, metres.</summary>
-    public float radius = 0.4f;
+    [ContentRange(0.01, 100)] public float radius = 0.4f;
 
     /// <summary>Wheel mass, kilograms; with the radius it sets how hard the wheel is to spin up.</summary>
-    public float mass = 20f;
+    [ContentRange(0.01, 100_000)] public float mass = 20f;
 
     /// <summary>Suspension travel, metres.</summary>
-    public float suspensionDistance = 0.25f;
+    [ContentRange(0, 100)] public float suspensionDistance = 0.25f;
 
     /// <summary>Spring, damper and rest point of the suspension.</summary>
     public SuspensionSpring suspensionSpring = new(30000f, 3000f, 0.5f);
@@ -31,22 +32,22 @@ public sealed class WheelCollider : Component
     public FrictionCurve sidewaysFriction = new(0.5f, 1f, 1f, 0.75f, 1f);
 
     /// <summary>Suspension mount point in the object's local space, metres.</summary>
-    public Vector3 center;
+    [ContentRange(-1000, 1000)] public Vector3 center;
 
     /// <summary>
     /// Where tyre forces act between the ground (1) and the height of the body's centre of mass (0).
     /// Forces at the ground roll a car over in hard turns; lower values keep it flatter.
     /// </summary>
-    public float rollInfluence = 0.25f;
+    [ContentRange(0, 1)] public float rollInfluence = 0.25f;
 
     /// <summary>Drive torque on the wheel's axle, newton-metres; positive drives forwards.</summary>
-    public float motorTorque;
+    [ContentRange(-1e7, 1e7)] public float motorTorque;
 
     /// <summary>Brake torque, newton-metres, 0 or more; it slows the wheel's spin towards zero.</summary>
-    public float brakeTorque;
+    [ContentRange(0, 1e7)] public float brakeTorque;
 
     /// <summary>Steering angle about the object's up axis, degrees; positive turns right.</summary>
-    public float steerAngle;
+    [ContentRange(-90, 90)] public float steerAngle;
 
     internal float Spin;
     internal bool Grounded;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -14,16 +15,16 @@ public class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view, degrees (1..179).</summary>
-    public float fieldOfView = 60f;
+    [ContentRange(1, 179)] public float fieldOfView = 60f;
 
     /// <summary>Nearest drawn distance, metres.</summary>
-    public float nearClip = 0.1f;
+    [ContentRange(0.0001, 10_000)] public float nearClip = 0.1f;
 
     /// <summary>Farthest drawn distance, metres.</summary>
-    public float farClip = 1000f;
+    [ContentRange(0.001, 1e7)] public float farClip = 1000f;
 
     /// <summary>Cameras with a higher depth draw later (over lower ones).</summary>
-    public int depth;
+    [ContentRange(-1000, 1000)] public int depth;
 
     protected internal override void BecameLive() => Runtime.GraphicsModule.Cameras.Add(this);
 

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -16,10 +17,10 @@ public class Light : Component
     public Color color = Color.White;
 
     /// <summary>Brightness multiplier; 0 gives no light.</summary>
-    public float intensity = 1f;
+    [ContentRange(0, 10_000)] public float intensity = 1f;
 
     /// <summary>Reach of a point light, metres.</summary>
-    public float range = 10f;
+    [ContentRange(0, 100_000)] public float range = 10f;
 
     protected internal override void BecameLive() => Runtime.GraphicsModule.Lights.Add(this);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -11,34 +12,38 @@ namespace Engine.Rendering;
 /// </summary>
 public class ParticleSystem : Component
 {
+    /// <summary>Most particles any system keeps alive, whatever <see cref="maxParticles"/> says: the pool never grows past it.</summary>
+    public const int MostParticles = 10_000;
+
     /// <summary>Particles a second while emitting; changes act at once.</summary>
-    public float emissionRate = 10f;
+    [ContentRange(0, 100_000)] public float emissionRate = 10f;
 
     public Color startColor = Color.White;
 
     /// <summary>Seconds a particle lives.</summary>
-    public float startLifetime = 1f;
+    [ContentRange(0, 3600)] public float startLifetime = 1f;
 
     /// <summary>Metres a second at birth.</summary>
-    public float startSpeed = 2f;
+    [ContentRange(-10_000, 10_000)] public float startSpeed = 2f;
 
     /// <summary>Edge length of a particle, metres.</summary>
-    public float startSize = 0.2f;
+    [ContentRange(0, 1000)] public float startSize = 0.2f;
 
     /// <summary>Half-angle of the emission cone around the object's up axis, degrees.</summary>
-    public float coneAngle = 25f;
+    [ContentRange(0, 180)] public float coneAngle = 25f;
 
     /// <summary>Downward acceleration in metres a second squared (0 for none).</summary>
-    public float gravity;
+    [ContentRange(-1000, 1000)] public float gravity;
 
-    /// <summary>Most particles alive at once; births beyond it are skipped.</summary>
-    public int maxParticles = 500;
+    /// <summary>Most particles alive at once, at most <see cref="MostParticles"/>; births beyond it are skipped.</summary>
+    [ContentRange(0, MostParticles)] public int maxParticles = 500;
 
     /// <summary>Whether new particles are born; live ones finish their lives either way.</summary>
     public bool emitting = true;
 
     private Particle[] particles = Array.Empty<Particle>();
     private float pending;
+    private bool warnedCapacity;
     private readonly Random random = new(12345);
 
     /// <summary>One particle's state.</summary>
@@ -51,6 +56,9 @@ public class ParticleSystem : Component
         public float Size;
         public Color Color;
     }
+
+    /// <summary>Particles the pool has room for now (it grows as needed, up to <see cref="Capacity"/>).</summary>
+    internal int PoolSize => particles.Length;
 
     /// <summary>Particles alive now.</summary>
     public int ParticleCount { get; private set; }
@@ -71,13 +79,33 @@ public class ParticleSystem : Component
 
     protected internal override void BecameDormant() => Runtime.GraphicsModule.ParticleSystems.Remove(this);
 
-    /// <summary>Ages, moves and emits for <paramref name="dt"/> scaled seconds; the graphics module calls it once a frame.</summary>
+    /// <summary>Particles this system may keep alive now: <see cref="maxParticles"/>, held to 0..<see cref="MostParticles"/>.</summary>
+    public int Capacity => Math.Clamp(maxParticles, 0, MostParticles);
+
+    /// <summary>
+    /// Ages, moves and emits for <paramref name="dt"/> scaled seconds; the graphics module calls it once a
+    /// frame. Births a frame are bounded by the room left in the pool, whatever the rate: the births
+    /// that would be skipped are not counted one by one.
+    /// </summary>
     internal void Simulate(float dt)
     {
-        if (dt <= 0f) return;
+        if (!(dt > 0f)) return;
+        if (maxParticles > MostParticles && !warnedCapacity)
+        {
+            warnedCapacity = true;
+            Runtime.Log.Warning($"Particle system on '{Transform.Path}' asks for {maxParticles} particles; it keeps at most {MostParticles}.");
+        }
         Age(dt);
-        if (!emitting || emissionRate <= 0f) { pending = 0f; return; }
+        if (!emitting || !(emissionRate > 0f)) { pending = 0f; return; }
         pending += emissionRate * dt;
+        int room = Capacity - ParticleCount;
+        if (!(pending < room))
+        {
+            // Only what fits is born; the rest of the wish is dropped, not carried to the next frame.
+            for (int i = 0; i < room; i++) Emit();
+            pending = 0f;
+            return;
+        }
         int births = (int)pending;
         pending -= births;
         for (int i = 0; i < births; i++) Emit();
@@ -104,8 +132,10 @@ public class ParticleSystem : Component
 
     private void Emit()
     {
-        if (ParticleCount >= maxParticles) return;
-        if (particles.Length < maxParticles) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        int capacity = Capacity;
+        if (ParticleCount >= capacity) return;
+        // The pool doubles only when it is full, up to the capacity.
+        if (ParticleCount == particles.Length) Array.Resize(ref particles, Math.Min(capacity, Math.Max(16, particles.Length * 2)));
         if (ParticleCount >= particles.Length) return;
         particles[ParticleCount++] = new Particle
         {

@@ -87,7 +87,7 @@ public static class StateDump
                 w.WriteBoolean("active", obj.IsActiveInTree);
                 var p = obj.Transform.Position;
                 w.WriteStartArray("position");
-                w.WriteNumberValue(p.X); w.WriteNumberValue(p.Y); w.WriteNumberValue(p.Z);
+                WriteNumber(w, p.X); WriteNumber(w, p.Y); WriteNumber(w, p.Z);
                 w.WriteEndArray();
                 fields.Clear();
                 foreach (var c in obj.Components)
@@ -96,6 +96,14 @@ public static class StateDump
                 w.WriteEndObject();
             }
         w.WriteEndArray();
+    }
+
+    // JSON has no NaN or infinity: such a number is written as its text ("NaN", "Infinity"), so a dump
+    // of a broken state still comes out whole.
+    private static void WriteNumber(Utf8JsonWriter w, float f)
+    {
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        else w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void WriteValue(Utf8JsonWriter w, string name, object? value)

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Content;
 using Engine.Core;
 using Engine.Navigation;
 
@@ -17,15 +18,15 @@ public sealed class AI : Behaviour
     public SceneObject? mob;
     public float dist;
     public NavAgent? nav;
-    public float Radius = 15f;
-    public float timeDes;
+    [ContentRange(0, 10_000)] public float Radius = 15f;
+    [ContentRange(0, 3600)] public float timeDes;
     private float timeDes1;
-    public float HP = 10f;
-    public float uron_player;
+    [ContentRange(-1e9, 1e9)] public float HP = 10f;
+    [ContentRange(0, 1)] public float uron_player;
     private AnimationController? anim;
     public List<SceneObject> wayPoint = new();
-    public int curWaypoint;
-    public float speed;
+    [ContentRange(0, 100_000)] public int curWaypoint;
+    [ContentRange(0, 1000)] public float speed;
 
     /// <summary>Time spent dead so far, seconds.</summary>
     public float DeadSeconds => timeDes1;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 using Engine.Navigation;
 
@@ -7,8 +8,8 @@ namespace Game.Combat;
 public sealed class Ai_Patrol : Behaviour
 {
     public List<SceneObject> wayPoint = new();
-    public int curWaypoint;
-    public float speed;
+    [ContentRange(0, 100_000)] public int curWaypoint;
+    [ContentRange(0, 1000)] public float speed;
     public NavAgent? nav;
     private Engine.Animation.AnimationController? anim;
 

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 
@@ -10,7 +11,7 @@ namespace Game.Combat;
 /// </summary>
 public sealed class BulletDamage : Behaviour
 {
-    public float damage = 5f;
+    [ContentRange(-1e6, 1e6)] public float damage = 5f;
     public string[] targetTags = { "Player", "Target_2" };
 
     protected override void TriggerEntered(Collider coll)

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Game.Combat;
@@ -5,7 +6,7 @@ namespace Game.Combat;
 /// <summary>Removes the projectile once it has lived more than <see cref="timeout"/> seconds.</summary>
 public sealed class DestroyBullet : Behaviour
 {
-    public float timeout = 0.5f;
+    [ContentRange(0, 3600)] public float timeout = 0.5f;
     private float curTimeout;
     public SceneObject? Pulya;
 

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 using Game.Player;
@@ -15,9 +16,9 @@ public sealed class EnemyHealth : Behaviour
     /// <summary>The object created last; nothing reads it.</summary>
     public static EnemyHealth? instance;
 
-    public float HP = 10f;
-    public float Uron;
-    public float Apt;
+    [ContentRange(-1e9, 1e9)] public float HP = 10f;
+    [ContentRange(-1e6, 1e6)] public float Uron;
+    [ContentRange(-1e6, 1e6)] public float Apt;
 
     protected override void Created() => instance = this;
 

@@ -17,8 +17,8 @@ public sealed class Shooting : Behaviour
 {
     public Template? bullet;
     public SceneObject? gunPoint;
-    public int bulletSpeed = 10;
-    public float timeout = 0.5f;
+    [ContentRange(0, 10_000)] public int bulletSpeed = 10;
+    [ContentRange(0, 3600)] public float timeout = 0.5f;
     public AnimationController? anim;
     public AudioSource? Fire;
     public Button? buttonShoot;

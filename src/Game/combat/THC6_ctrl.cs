@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Content;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
@@ -16,10 +17,10 @@ public sealed class THC6_ctrl : Behaviour
     private AnimationController? anim;
     private CharacterMover? controller;
     private int battle_state;
-    public float speed = 6f;
-    public float runSpeed = 3f;
-    public float turnSpeed = 60f;
-    public float gravity = 20f;
+    [ContentRange(0, 1000)] public float speed = 6f;
+    [ContentRange(0, 1000)] public float runSpeed = 3f;
+    [ContentRange(0, 100_000)] public float turnSpeed = 60f;
+    [ContentRange(-1000, 1000)] public float gravity = 20f;
     private Vector3 moveDirection;
     private float w_sp;
     private float r_sp;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
@@ -41,27 +42,27 @@ public sealed partial class Controller : Behaviour
     /// <summary>Movement input.</summary>
     public Stick joystick = null!;
     /// <summary>Target speed when walking, m/s.</summary>
-    public float walkSpeed = 3f;
+    [ContentRange(0, 1000)] public float walkSpeed = 3f;
     /// <summary>Target speed when running, m/s.</summary>
-    public float runSpeed = 6f;
+    [ContentRange(0, 1000)] public float runSpeed = 6f;
     /// <summary>Easing rate, per second, of the speed (per frame) and of the target velocity (per physics step).</summary>
-    public float motionSmooth = 8f;
+    [ContentRange(0, 1000)] public float motionSmooth = 8f;
     /// <summary>Stick magnitude, in stick radii, above which the player runs; 1 to 3.</summary>
-    public float joystickRunMagnitude = 2.5f;
+    [ContentRange(0, 100)] public float joystickRunMagnitude = 2.5f;
 
     // Jump
     /// <summary>Height of a tap jump, m.</summary>
-    public float jumpHeight = 4f;
+    [ContentRange(0, 1000)] public float jumpHeight = 4f;
     /// <summary>Height of a held jump, m.</summary>
-    public float superJumpHeight = 2.5f;
+    [ContentRange(0, 1000)] public float superJumpHeight = 2.5f;
     /// <summary>How long the jump button must be held for a held jump, s; 0.25 to 1.</summary>
-    public float superJumpTime = 0.65f;
+    [ContentRange(0, 3600)] public float superJumpTime = 0.65f;
     /// <summary>Downward acceleration the controller applies, m/s².</summary>
-    public float gravity = 15f;
+    [ContentRange(-1000, 1000)] public float gravity = 15f;
 
     // Physics
     /// <summary>Window after Stand → Sit in which a second press lies down, s; 0.5 to 2.</summary>
-    public float layMaxWait = 1f;
+    [ContentRange(0, 3600)] public float layMaxWait = 1f;
     /// <summary>The camera object, a child of the body.</summary>
     public Transform cameraTransform = null!;
     public ControllerTrigger floorTrigger = null!;
@@ -72,16 +73,16 @@ public sealed partial class Controller : Behaviour
     /// <summary>Look input.</summary>
     public TouchField touchField = null!;
     /// <summary>Easing rate of body and camera rotation, per second.</summary>
-    public float rotationSmooth = 24f;
+    [ContentRange(0, 1000)] public float rotationSmooth = 24f;
     /// <summary>Degrees per pixel of finger movement (horizontal, vertical), before the multiplier.</summary>
-    public Vector2 sensitivity = new(0.1f, 0.1f);
+    [ContentRange(-100, 100)] public Vector2 sensitivity = new(0.1f, 0.1f);
 
     // Audio
     /// <summary>Plays every sound of the controller, as one-shots.</summary>
     public AudioSource stepsAudio = null!;
 
     /// <summary>How long the jump button stays locked after <see cref="ZaderzButton"/>, s.</summary>
-    public float timeJumpButton = 1f;
+    [ContentRange(0, 3600)] public float timeJumpButton = 1f;
     /// <summary>Time elapsed in the current lock, s.</summary>
     public float time3;
     /// <summary>A jump-button lock is running.</summary>

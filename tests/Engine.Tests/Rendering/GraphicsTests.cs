@@ -99,6 +99,32 @@ public sealed class GraphicsTests : IDisposable
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    // A wheel's dust with a rate of 1e30 once looped for every wished birth, and a pool whose
+    // maximum was int.MaxValue doubled at every particle (3.44 GB after a 3-second drive).
+    [Theory]
+    [InlineData(1e30f, 120, 120)]
+    [InlineData(3.4e38f, int.MaxValue, ParticleSystem.MostParticles)]
+    [InlineData(60f, int.MaxValue, 15)]
+    [InlineData(60f, 5000, 15)]
+    [InlineData(1e9f, -5, 0)]
+    public void Births_and_the_pool_are_bounded_by_the_capacity_whatever_the_rate(float rate, int max, int expected)
+    {
+        using var w = new WorldBuilder();
+        var ps = w.With<ParticleSystem>("Dust");
+        ps.emissionRate = rate;
+        ps.maxParticles = max;
+        ps.startLifetime = 60f;
+
+        w.Advance(1, 0.25f);
+
+        Assert.Equal(expected, ps.ParticleCount);
+        // The pool is at most twice what lives in it (it doubles when full), never the maximum asked for.
+        Assert.True(ps.PoolSize <= Math.Max(16, 2 * expected), $"rate {rate}, max {max}: pool of {ps.PoolSize} for {ps.ParticleCount}");
+        w.Advance(3, 0.25f);
+        Assert.InRange(ps.ParticleCount, expected, ps.Capacity);
+        Assert.True(ps.PoolSize <= Math.Max(16, 2 * ps.ParticleCount), $"rate {rate}, max {max}: pool of {ps.PoolSize} for {ps.ParticleCount}");
+    }
+
     [Fact]
     public void Scene_settings_give_the_sky_and_fog()
     {

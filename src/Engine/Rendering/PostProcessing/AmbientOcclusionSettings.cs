@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 public enum OcclusionSampleCount { Lowest = 3, Low = 6, Medium = 10, High = 16 }
@@ -6,9 +7,9 @@ public enum OcclusionSampleCount { Lowest = 3, Low = 6, Medium = 10, High = 16 }
 public struct AmbientOcclusionSettings
 {
     /// <summary>Darkening strength (0..4).</summary>
-    public float intensity = 1f;
+    [ContentRange(0, 4)] public float intensity = 1f;
     /// <summary>Sampling radius, metres.</summary>
-    public float radius = 0.3f;
+    [ContentRange(0, 100)] public float radius = 0.3f;
     public OcclusionSampleCount sampleCount = OcclusionSampleCount.Medium;
     /// <summary>Computes the occlusion at half resolution.</summary>
     public bool downsampling = true;

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 public enum AntialiasingMethod { Fxaa, Temporal }
@@ -12,13 +13,13 @@ public struct AntialiasingSettings
     public FxaaPreset fxaaPreset = FxaaPreset.Default;
 
     /// <summary>Temporal: spread of the sub-pixel jitter, pixels (0.1..1).</summary>
-    public float jitterSpread = 0.75f;
+    [ContentRange(0, 10)] public float jitterSpread = 0.75f;
     /// <summary>Temporal: blend of the history where nothing moves (0..0.99).</summary>
-    public float stationaryBlending = 0.95f;
+    [ContentRange(0, 1)] public float stationaryBlending = 0.95f;
     /// <summary>Temporal: blend of the history where things move (0..0.99).</summary>
-    public float motionBlending = 0.85f;
+    [ContentRange(0, 1)] public float motionBlending = 0.85f;
     /// <summary>Temporal: sharpening of the result (0..3).</summary>
-    public float sharpen = 0.3f;
+    [ContentRange(0, 10)] public float sharpen = 0.3f;
 
     public AntialiasingSettings() { }
 }

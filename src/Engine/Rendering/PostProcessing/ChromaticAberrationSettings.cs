@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 /// <summary>Colour fringes towards the picture's edges, as a cheap lens makes.</summary>
@@ -6,7 +7,7 @@ public struct ChromaticAberrationSettings
     /// <summary>Colours of the fringe from the inside out, or null for red, green, blue.</summary>
     public Texture? spectralTexture;
     /// <summary>Strength (0..1).</summary>
-    public float intensity = 0.1f;
+    [ContentRange(0, 1)] public float intensity = 0.1f;
 
     public ChromaticAberrationSettings() { }
 }

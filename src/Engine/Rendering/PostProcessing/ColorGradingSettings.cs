@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Rendering.PostProcessing;
@@ -14,32 +15,32 @@ public enum ColorWheelMode { Linear, Log }
 public struct ColorGradingSettings
 {
     public Tonemapper tonemapper = Tonemapper.Neutral;
-    public float neutralBlackIn = 0.02f;
-    public float neutralWhiteIn = 10f;
-    public float neutralBlackOut;
-    public float neutralWhiteOut = 10f;
-    public float neutralWhiteLevel = 5.3f;
-    public float neutralWhiteClip = 10f;
+    [ContentRange(-1, 1)] public float neutralBlackIn = 0.02f;
+    [ContentRange(0, 100)] public float neutralWhiteIn = 10f;
+    [ContentRange(-1, 1)] public float neutralBlackOut;
+    [ContentRange(0, 100)] public float neutralWhiteOut = 10f;
+    [ContentRange(0, 100)] public float neutralWhiteLevel = 5.3f;
+    [ContentRange(0, 100)] public float neutralWhiteClip = 10f;
 
     /// <summary>Exposure before everything else, in stops.</summary>
-    public float postExposure;
+    [ContentRange(-20, 20)] public float postExposure;
     /// <summary>White balance: cooler below 0, warmer above (-100..100).</summary>
-    public float temperature;
+    [ContentRange(-100, 100)] public float temperature;
     /// <summary>White balance: green below 0, magenta above (-100..100).</summary>
-    public float tint;
+    [ContentRange(-100, 100)] public float tint;
     /// <summary>Hue rotation, degrees (-180..180).</summary>
-    public float hueShift;
+    [ContentRange(-180, 180)] public float hueShift;
     /// <summary>Saturation multiplier (0..2).</summary>
-    public float saturation = 1f;
+    [ContentRange(0, 2)] public float saturation = 1f;
     /// <summary>Contrast multiplier around middle grey (0..2).</summary>
-    public float contrast = 1f;
+    [ContentRange(0, 2)] public float contrast = 1f;
 
     /// <summary>Output red as weights of the input red, green and blue.</summary>
-    public Vector3 mixerRed = new(1, 0, 0);
-    public Vector3 mixerGreen = new(0, 1, 0);
-    public Vector3 mixerBlue = new(0, 0, 1);
+    [ContentRange(-2, 2)] public Vector3 mixerRed = new(1, 0, 0);
+    [ContentRange(-2, 2)] public Vector3 mixerGreen = new(0, 1, 0);
+    [ContentRange(-2, 2)] public Vector3 mixerBlue = new(0, 0, 1);
     /// <summary>The mixer channel an editor shows (0 red, 1 green, 2 blue).</summary>
-    public int mixerEditingChannel;
+    [ContentRange(0, 2)] public int mixerEditingChannel;
 
     public ColorWheelMode wheelMode = ColorWheelMode.Linear;
     /// <summary>Log wheels (the colour decision list's slope, power and offset); alpha is unused.</summary>
@@ -68,7 +69,7 @@ public struct GradingCurves
     public Vector2[] green = [];
     public Vector2[] blue = [];
     /// <summary>The curve an editor shows (0 master, 1 red, 2 green, 3 blue).</summary>
-    public int editingCurve;
+    [ContentRange(0, 10)] public int editingCurve;
 
     public GradingCurves() { }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 public enum BokehKernelSize { Small, Medium, Large, VeryLarge }
@@ -6,11 +7,11 @@ public enum BokehKernelSize { Small, Medium, Large, VeryLarge }
 public struct DepthOfFieldSettings
 {
     /// <summary>Distance in sharp focus, metres.</summary>
-    public float focusDistance = 10f;
+    [ContentRange(0.01, 100_000)] public float focusDistance = 10f;
     /// <summary>F-number: smaller blurs more (0.1..32).</summary>
-    public float aperture = 5.6f;
+    [ContentRange(0.05, 32)] public float aperture = 5.6f;
     /// <summary>Lens focal length, millimetres.</summary>
-    public float focalLength = 50f;
+    [ContentRange(1, 300)] public float focalLength = 50f;
     /// <summary>Derives the focal length from the camera's field of view instead.</summary>
     public bool useCameraFov;
     public BokehKernelSize kernelSize = BokehKernelSize.Medium;

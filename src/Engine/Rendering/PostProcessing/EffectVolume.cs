@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 
@@ -22,10 +23,10 @@ public sealed class EffectVolume : Behaviour
     public EffectVolumeShape shape = EffectVolumeShape.Sphere;
 
     /// <summary>Sphere: radius of the full-strength zone, metres (the outer edge is the sphere collider).</summary>
-    public float innerRadius = 1f;
+    [ContentRange(0, 100_000)] public float innerRadius = 1f;
 
     /// <summary>Box: size of the full-strength box, metres, in the object's axes (the outer edge is the box collider).</summary>
-    public Vector3 innerSize = Vector3.One;
+    [ContentRange(0, 100_000)] public Vector3 innerSize = Vector3.One;
 
     protected internal override void TriggerStaying(Collider other)
     {

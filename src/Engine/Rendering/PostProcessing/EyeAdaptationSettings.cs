@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 public enum EyeAdaptationType { Progressive, Fixed }
@@ -6,26 +7,26 @@ public enum EyeAdaptationType { Progressive, Fixed }
 public struct EyeAdaptationSettings
 {
     /// <summary>Darkest measured brightness, as a power of two (EV).</summary>
-    public int logMin = -8;
+    [ContentRange(-16, 1)] public int logMin = -8;
     /// <summary>Brightest measured brightness, as a power of two (EV).</summary>
-    public int logMax = 4;
+    [ContentRange(-1, 16)] public int logMax = 4;
     /// <summary>Share of the darkest pixels left out of the average, percent.</summary>
-    public float lowPercent = 45f;
+    [ContentRange(1, 99)] public float lowPercent = 45f;
     /// <summary>Share of the brightest pixels kept in the average, percent.</summary>
-    public float highPercent = 95f;
+    [ContentRange(1, 99)] public float highPercent = 95f;
     /// <summary>Lowest average brightness adapted to (EV).</summary>
-    public float minLuminance = -5f;
+    [ContentRange(-16, 16)] public float minLuminance = -5f;
     /// <summary>Highest average brightness adapted to (EV).</summary>
-    public float maxLuminance = 1f;
+    [ContentRange(-16, 16)] public float maxLuminance = 1f;
     /// <summary>Middle grey the average is exposed to.</summary>
-    public float keyValue = 0.25f;
+    [ContentRange(0, 10)] public float keyValue = 0.25f;
     /// <summary>Lowers the key value in dark pictures.</summary>
     public bool dynamicKeyValue = true;
     public EyeAdaptationType adaptationType = EyeAdaptationType.Progressive;
     /// <summary>Adaptation speed from dark to light, per second.</summary>
-    public float speedUp = 2f;
+    [ContentRange(0, 100)] public float speedUp = 2f;
     /// <summary>Adaptation speed from light to dark, per second.</summary>
-    public float speedDown = 1f;
+    [ContentRange(0, 100)] public float speedDown = 1f;
 
     public EyeAdaptationSettings() { }
 }

@@ -1,14 +1,15 @@
+using Engine.Content;
 namespace Engine.Rendering.PostProcessing;
 
 /// <summary>Blur along the camera's own motion, found by reprojecting depth with the last frame's view.</summary>
 public struct MotionBlurSettings
 {
     /// <summary>Exposure as a shutter angle, degrees (0..360; 180 is half the frame).</summary>
-    public float shutterAngle = 270f;
+    [ContentRange(0, 360)] public float shutterAngle = 270f;
     /// <summary>Samples along the motion (4..32).</summary>
-    public int sampleCount = 10;
+    [ContentRange(4, 32)] public int sampleCount = 10;
     /// <summary>Share of the last frame blended in (0..1).</summary>
-    public float frameBlending;
+    [ContentRange(0, 1)] public float frameBlending;
 
     public MotionBlurSettings() { }
 }
