@@ -1,11 +1,19 @@
 #!/usr/bin/env python3
-"""Draws the interface textures of the interaction HUD (crosshair and objective icons) as PNG files
-under content/Textures. Standard library only; the PNG files are committed."""
+"""Draws the interface textures of the interaction HUD (crosshair and objective icons) and the world's
+surface textures (surfaces.py) as PNG files under content/Textures. Standard library only; the PNG
+files are committed.
+
+    python3 tools/Textures/make-textures.py [folder] [surface ...]
+
+With surface names only those are drawn again (the surfaces take a while in plain Python)."""
 import math
 import os
 import struct
 import sys
 import zlib
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import surfaces  # noqa: E402
 
 
 def write_png(path, size, pixel):
@@ -24,6 +32,24 @@ def write_png(path, size, pixel):
     png += chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
     with open(path, "wb") as f:
         f.write(png)
+
+
+def write_rgb(path, size, pixels):
+    """Writes size x size (r, g, b) pixels of 0..1, top row first, as an 8-bit RGB PNG."""
+    rows = bytearray()
+    for y in range(size):
+        rows.append(0)
+        for r, g, b in pixels[y * size:(y + 1) * size]:
+            rows += bytes((round(r * 255), round(g * 255), round(b * 255)))
+    png = b"\x89PNG\r\n\x1a\n" + _chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 2, 0, 0, 0))
+    png += _chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + _chunk(b"IEND", b"")
+    with open(path, "wb") as f:
+        f.write(png)
+
+
+def _chunk(kind, data):
+    body = kind + data
+    return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
 
 
 def coverage(distance):
@@ -91,9 +117,23 @@ def mission_icon(size=64):
     return pixel
 
 
-if __name__ == "__main__":
-    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content", "Textures")
+def main(args):
+    out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Textures")
+    if args and args[0] not in surfaces.SURFACES:
+        out, args = args[0], args[1:]
+    unknown = [a for a in args if a not in surfaces.SURFACES]
+    if unknown:
+        raise SystemExit(f"unknown surfaces {unknown}; known: {', '.join(surfaces.SURFACES)}")
     os.makedirs(out, exist_ok=True)
-    write_png(os.path.join(out, "crosshair.png"), 32, crosshair())
-    write_png(os.path.join(out, "waypoint.png"), 64, waypoint_icon())
-    write_png(os.path.join(out, "mission.png"), 64, mission_icon())
+    if not args:
+        write_png(os.path.join(out, "crosshair.png"), 32, crosshair())
+        write_png(os.path.join(out, "waypoint.png"), 64, waypoint_icon())
+        write_png(os.path.join(out, "mission.png"), 64, mission_icon())
+    for name in args or surfaces.SURFACES:
+        size, pixels = surfaces.SURFACES[name]()
+        write_rgb(os.path.join(out, name + ".png"), size, pixels)
+        print("wrote", name)
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
