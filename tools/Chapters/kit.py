@@ -23,11 +23,68 @@ SCENES = os.path.join(ROOT, "content", "scenes")
 HOLD_OUT_SECONDS = 20
 
 
-def material(color, surface=None):
+# The surface textures under content/Textures (tools/Textures/make-textures.py draws them) and the
+# metres each spans when repeated over the world (0: once across each face of the mesh).
+TEXTURE_METRES = {"grass": 3.0, "dirt": 3.0, "sand": 4.0, "rock": 3.0, "asphalt": 4.0, "concrete": 3.0,
+                  "brick": 1.6, "planks": 2.0, "metal": 2.0, "leaves": 2.0, "bark": 0.0, "roadline": 3.0}
+
+# Every surface texture's mean level in each channel (MEAN in tools/Textures/surfaces.py): a textured
+# piece's colour is divided by it, so that the piece keeps its colour on average.
+TEXTURE_MEAN = 0.8
+
+# The texture of each surface kind; "ground" and "wall" take theirs from their colour (surface_texture()).
+SURFACE_TEXTURES = {"road": "asphalt", "roof": "metal", "wood": "planks", "metal": "metal", "rock": "rock",
+                    "concrete": "concrete", "dirt": "dirt", "sand": "sand", "grass": "grass", "brick": "brick",
+                    "foliage": "leaves", "hedge": "leaves", "bark": "bark", "roadline": "roadline"}
+
+
+def material(color, surface=None, round_mesh=False):
     """The material of a piece: its colour, and the kind of surface it is ("ground", "road", "wall",
-    "roof", "wood", "metal", "rubber", "rock", "concrete", "dirt", "sand", "foliage", "glass", "light" or None
-    for plain paint)."""
-    return {"color": list(color)}
+    "building", "roof", "wood", "metal", "rubber", "rock", "concrete", "dirt", "sand", "grass", "brick", "hedge",
+    "foliage", "bark", "glass", "light" or None for plain paint). A textured surface repeats its texture
+    by the metre on boxes, whatever their size; on a round mesh (round_mesh) it lies once around it."""
+    texture = surface_texture(color, surface)
+    if texture is None:
+        return {"color": list(color)}
+    m = {"color": [min(1.0, round(c / TEXTURE_MEAN, 3)) for c in color], "texture": "Textures/" + texture}
+    if TEXTURE_METRES[texture] > 0 and not round_mesh:
+        m["tileMetres"] = TEXTURE_METRES[texture]
+    return m
+
+
+def surface_texture(color, surface):
+    """The texture a surface kind is drawn with, or None for plain paint. Ground is grass when it is
+    green, sand when it is a light sandy yellow, concrete when it is grey and dirt otherwise; a wall
+    (the edge of a level) is a hedge when green, concrete when grey, rock when sandy, brick otherwise;
+    a building's wall is concrete when grey or green, brick otherwise."""
+    if surface in ("ground", "wall", "building"):
+        hue, sat, value = _hsv(color)
+        green = 65 <= hue <= 170
+        sandy = 25 <= hue <= 45 and sat >= 0.3 and value >= 0.58
+        if sat < 0.15:
+            surface = "concrete"
+        elif surface == "ground":
+            surface = "grass" if green else "sand" if sandy else "dirt"
+        elif surface == "wall":
+            surface = "hedge" if green else "rock" if sandy else "brick"
+        else:
+            surface = "concrete" if green else "brick"
+    return SURFACE_TEXTURES.get(surface)
+
+
+def _hsv(color):
+    r, g, b = color[:3]
+    hi, lo = max(r, g, b), min(r, g, b)
+    if hi <= 0 or hi == lo:
+        return 0.0, 0.0, hi
+    d = hi - lo
+    if hi == r:
+        hue = 60 * (((g - b) / d) % 6)
+    elif hi == g:
+        hue = 60 * ((b - r) / d + 2)
+    else:
+        hue = 60 * ((r - g) / d + 4)
+    return hue, d / hi, hi
 
 
 # Scene bindings the objectives use -----------------------------------------------------------
@@ -89,7 +146,7 @@ class Level:
     def box(self, name, pos, size, color, rot=None, solid=True, walkable=False, mesh="Box", shadows=True, surface=None):
         """A primitive of the given world size centred at pos; solid boxes get a collider. surface names
         what the piece is made of (see material())."""
-        comps = [{"type": "MeshView", "mesh": mesh, "material": material(color, surface)}]
+        comps = [{"type": "MeshView", "mesh": mesh, "material": material(color, surface, round_mesh=mesh in ("Sphere", "Cylinder", "Capsule"))}]
         if not shadows:
             comps[0]["castShadows"] = False
         if solid:
@@ -103,28 +160,35 @@ class Level:
         self.add(o)
         return o
 
-    def ground(self, centre, size, color, name="Ground"):
+    def ground(self, centre, size, color, name="Ground", surface="ground"):
         """Walkable ground: a slab whose top is at y = 0."""
         cx, cz = centre
         w, d = size
-        return self.box(name, [cx, -0.5, cz], [w, 1, d], color, walkable=True, surface="ground")
+        return self.box(name, [cx, -0.5, cz], [w, 1, d], color, walkable=True, surface=surface)
 
     def road(self, centre, size, color, name="Road", surface="road", yaw=0.0):
-        """A road, track or paved strip lying on the ground (no collider of its own)."""
+        """A road, track or paved strip lying on the ground (no collider of its own); a tarmac road
+        running along z gets a dashed centre line."""
         cx, cz = centre
         w, d = size
-        return self.box(name, [cx, 0.01, cz], [w, 0.02, d], color, rot=[0, yaw, 0] if yaw else None, solid=False, shadows=False, surface=surface)
+        o = self.box(name, [cx, 0.01, cz], [w, 0.02, d], color, rot=[0, yaw, 0] if yaw else None, solid=False, shadows=False, surface=surface)
+        if surface == "road" and yaw % 180 == 0:
+            # Its top 1.5 cm over the road's: nearer, the two depths would fight far away.
+            # Paint a little over twice as bright as the road, so that it does not glow on a night road.
+            paint = [min(1.0, c * 2.2) for c in color]
+            self.box(name + "Line", [cx, 0.03, cz], [0.14, 0.01, d - 1], paint, solid=False, shadows=False, surface="roadline")
+        return o
 
-    def walls_around(self, x0, z0, x1, z1, height, color, thickness=1.0, name="Boundary"):
+    def walls_around(self, x0, z0, x1, z1, height, color, thickness=1.0, name="Boundary", surface="wall"):
         """Four walls on the edges of a rectangle, so the player stays inside the level."""
         h = height
         cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
         w, d = x1 - x0, z1 - z0
         t = thickness
-        self.box(name + "North", [cx, h / 2, z1 + t / 2], [w + 2 * t, h, t], color, surface="wall")
-        self.box(name + "South", [cx, h / 2, z0 - t / 2], [w + 2 * t, h, t], color, surface="wall")
-        self.box(name + "East", [x1 + t / 2, h / 2, cz], [t, h, d], color, surface="wall")
-        self.box(name + "West", [x0 - t / 2, h / 2, cz], [t, h, d], color, surface="wall")
+        self.box(name + "North", [cx, h / 2, z1 + t / 2], [w + 2 * t, h, t], color, surface=surface)
+        self.box(name + "South", [cx, h / 2, z0 - t / 2], [w + 2 * t, h, t], color, surface=surface)
+        self.box(name + "East", [x1 + t / 2, h / 2, cz], [t, h, d], color, surface=surface)
+        self.box(name + "West", [x0 - t / 2, h / 2, cz], [t, h, d], color, surface=surface)
 
     def house(self, name, x, z, w, d, h, wall, roof, door="south", door_width=1.6):
         """Four walls with a doorway on one side and a flat roof: a room the player can enter."""
@@ -139,7 +203,7 @@ class Level:
         for side, (pos, size, axis) in sides.items():
             label = name + side.capitalize()
             if side != door:
-                self.box(label, pos, size, wall, surface="wall")
+                self.box(label, pos, size, wall, surface="building")
                 continue
             # Two wall pieces either side of the doorway and a lintel above it.
             along = w if axis == "x" else d
@@ -154,7 +218,7 @@ class Level:
                 else:
                     p[2] += offset
                     s[2] = piece
-                self.box(label + ("Left" if sign < 0 else "Right"), p, s, wall, surface="wall")
+                self.box(label + ("Left" if sign < 0 else "Right"), p, s, wall, surface="building")
             lintel = list(pos)
             lintel[1] = h - 0.3
             ls = list(size)
@@ -163,7 +227,7 @@ class Level:
                 ls[0] = door_width
             else:
                 ls[2] = door_width
-            self.box(label + "Lintel", lintel, ls, wall, surface="wall")
+            self.box(label + "Lintel", lintel, ls, wall, surface="building")
         self.box(name + "Roof", [x, h + 0.15, z], [w + 0.6, 0.3, d + 0.6], roof, surface="roof")
 
     def tree(self, x, z, height=5.0, crown=(0.22, 0.42, 0.2), trunk=(0.36, 0.26, 0.16)):
