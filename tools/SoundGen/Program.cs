@@ -1,7 +1,7 @@
 namespace SoundGen;
 
 /// <summary>
-/// Writes the player's, the menus', the buggy's and the chapters' sounds as 16-bit mono WAV files under the content folder:
+/// Writes the player's, the enemies', the menus', the buggy's and the chapters' sounds as 16-bit mono WAV files under the content folder:
 /// dotnet run --project tools/SoundGen -- [content folder]. The same seed gives the same files.
 /// </summary>
 public static class Program
@@ -20,12 +20,14 @@ public static class Program
         Wav.Write(Path.Combine(audio, "sitdown.wav"), Voices.Rustle(new Random(3), falling: true), SampleRate);
         Wav.Write(Path.Combine(audio, "standup.wav"), Voices.Rustle(new Random(4), falling: false), SampleRate);
         Wav.Write(Path.Combine(audio, "shot.wav"), Voices.Shot(new Random(7)), SampleRate);
+        Directory.CreateDirectory(Path.Combine(audio, "Enemy"));
+        Wav.Write(Path.Combine(audio, "Enemy", "attack.wav"), Voices.EnemyShot(new Random(8)), SampleRate);
         Directory.CreateDirectory(Path.Combine(audio, "Menu"));
         Wav.Write(Path.Combine(audio, "Menu", "press.wav"), Voices.MenuPress(new Random(5)), SampleRate);
         Wav.Write(Path.Combine(audio, "Menu", "move.wav"), Voices.MenuMove(new Random(6)), SampleRate);
         VehicleVoices.WriteAll(audio);
         CueVoices.WriteAll(audio);
-        Console.WriteLine($"Wrote the player's, the menus', the buggy's and the chapters' sounds under {Path.GetFullPath(audio)}.");
+        Console.WriteLine($"Wrote the player's, the enemies', the menus', the buggy's and the chapters' sounds under {Path.GetFullPath(audio)}.");
         return 0;
     }
 }

@@ -39,6 +39,29 @@ public static class Voices
         return Fade(s);
     }
 
+    /// <summary>
+    /// An enemy's rifle shot heard from across the yard: a dry crack, a short bright ring of the action
+    /// and a soft low tail, lighter than the player's own shot so the two are told apart, 0.3 s.
+    /// </summary>
+    public static float[] EnemyShot(Random random)
+    {
+        var s = new float[(int)(0.3f * Rate)];
+        float band = 0f, low = 0f, ring = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float n = Noise(random);
+            band += 0.45f * (n - band);
+            low += 0.03f * (n - low);
+            ring += 2f * MathF.PI * 1750f / Rate;
+            float crack = (n - band) * MathF.Exp(-t * 90f);
+            float clank = MathF.Sin(ring) * MathF.Exp(-t * 45f);
+            float tail = low * 3f * MathF.Exp(-t * 14f);
+            s[i] = MathF.Max(-1f, MathF.Min(1f, 0.7f * crack + 0.18f * clank + 0.55f * tail));
+        }
+        return Fade(s);
+    }
+
     /// <summary>A jump: a push of breath (noise swept upwards) over a short rising tone, 0.3 s.</summary>
     public static float[] Jump(Random random)
     {
