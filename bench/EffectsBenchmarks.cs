@@ -58,5 +58,5 @@ public class PostPassBenchmarks : WindowFrameBenchmarks
     public bool Effects { get; set; } = true;
 
     [GlobalSetup]
-    public void Setup() => Open("effectstest", Quality, Effects ? null : r => r.FindObject("Camera")!.Get<PostProcessStack>()!.profile = null);
+    public void Setup() => Open("effectstest", Quality, Effects ? null : r => r.FindFirst<PostProcessStack>()!.profile = null);
 }

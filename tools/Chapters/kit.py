@@ -405,13 +405,13 @@ class Level:
                                   "marker": "@waypoint.marker/Waypoint", "player": "@player",
                                   "sound": "@objective/AudioSource", "advanced": "Audio/Cues/objective"})
 
-    def hint(self, pos, size, text_id, until_step=-1, delay=5.0):
+    def hint(self, pos, size, text_id, until_step=-1, delay=5.0, action=""):
         """A hint shown to a player who stands in the box at pos for delay seconds, while the objectives
-        are before until_step."""
+        are before until_step; "{0}" in its text is the key of the input action."""
         self.add({"id": self.uid("hintZone"), "name": "HintZone", "position": _r(pos), "components": [
             {"type": "BoxCollider", "trigger": True, "size": _r(size), "center": [0, size[1] / 2 + 0.1, 0]},
             {"type": "HintZone", "guide": "@objective/ChapterGuide", "textID": text_id, "untilStep": until_step,
-             "delaySeconds": delay, "toast": "@hint/Toast", "sound": "Audio/Cues/hint"}]})
+             "delaySeconds": delay, "toast": "@hint/Toast", "sound": "Audio/Cues/hint", "action": action}]})
 
     def flow(self):
         """The level flow object and the pause panel that every chapter keeps."""

@@ -172,8 +172,8 @@ def pump_station():
         step("objective.pump.gate", target="gate", respawn=([0, 0.05, 31], 0), on=[depot_filled(), hide("gate")]),
         step("objective.reach_exit", target="exit", zone=([12, 0, 50], [10, 3, 2])),
     ])
-    L.hint([0, 0, 3], [8, 3, 8], "hint.fuel.take", until_step=1, delay=1.5)
-    L.hint([0, 0, 37], [6, 3, 5], "hint.fuel.pour", until_step=1, delay=3)
+    L.hint([0, 0, 3], [8, 3, 8], "hint.fuel.take", until_step=1, delay=1.5, action="Use")
+    L.hint([0, 0, 37], [6, 3, 5], "hint.fuel.pour", until_step=1, delay=3, action="Use")
     L.hint([12, 0, 43], [8, 3, 4], "hint.pump.gate", until_step=1, delay=2)
     L.missions()
     L.flow()
@@ -218,7 +218,7 @@ def tunnels():
         steps.append(step("objective.tunnels.out" if last else "objective.tunnels.follow", target=nxt,
                           zone=([x, 0, z + 1.5], [6, 3, 1.5]), respawn=([x, 0.05, z + 2.5], 0)))
     L.objectives(steps)
-    L.hint([0, 0, 2], [10, 3, 6], "hint.flashlight", delay=1.5)
+    L.hint([0, 0, 2], [10, 3, 6], "hint.flashlight", delay=1.5, action="Flashlight")
     L.effect_volume("ColdAir", [0, 1.8, 64], "Effects/ColdTunnel", size=[40, 3.6, 42], inner=[36, 3.4, 30])
     L.missions()
     L.flow()
@@ -466,8 +466,8 @@ def quarry():
         step("objective.quarry.out", target="exit", respawn=([0, 0.05, 77], 0),
              on=[depot_filled(), hide("dumperStuck"), show("dumperMoved")]),
     ])
-    L.hint([0, 0, 3], [8, 3, 8], "hint.fuel.take", until_step=1, delay=1.5)
-    L.hint([0, 0, 80.5], [8, 3, 3], "hint.quarry.dumper", until_step=1, delay=3)
+    L.hint([0, 0, 3], [8, 3, 8], "hint.fuel.take", until_step=1, delay=1.5, action="Use")
+    L.hint([0, 0, 80.5], [8, 3, 3], "hint.quarry.dumper", until_step=1, delay=3, action="Use")
     L.missions()
     L.flow()
     return L.write(mood((0.7, 0.75, 0.85), (0.4, 0.38, 0.36), ((0.8, 0.75, 0.68), 45, 140)))

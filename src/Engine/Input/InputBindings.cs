@@ -7,7 +7,7 @@ namespace Engine.Input;
 public enum InputAction
 {
     MoveForward, MoveBack, MoveLeft, MoveRight, Run, Jump, Pose, Pause, FullScreen, FrameTimes,
-    Use, Shoot, View, Handbrake, PowerShift, GearUp, GearDown, RightVehicle, Screenshot,
+    Use, Shoot, View, Handbrake, PowerShift, GearUp, GearDown, RightVehicle, Screenshot, Flashlight,
 }
 
 /// <summary>
@@ -83,7 +83,7 @@ public sealed class InputBindings
     /// <summary>Where <paramref name="action"/> applies: the buggy's own actions while driving, the body's on foot, the rest everywhere.</summary>
     public static InputContext ContextOf(InputAction action) => action switch
     {
-        InputAction.Run or InputAction.Jump or InputAction.Pose or InputAction.Shoot => InputContext.OnFoot,
+        InputAction.Run or InputAction.Jump or InputAction.Pose or InputAction.Shoot or InputAction.Flashlight => InputContext.OnFoot,
         InputAction.View or InputAction.Handbrake or InputAction.PowerShift or InputAction.GearUp or InputAction.GearDown
             or InputAction.RightVehicle => InputContext.Driving,
         _ => Enum.IsDefined(action) ? InputContext.Everywhere : throw new ArgumentOutOfRangeException(nameof(action), action, "Not an input action."),
@@ -132,6 +132,7 @@ public sealed class InputBindings
         InputAction.GearDown => (Key.PageDown, Key.None, GamepadButton.LeftShoulder, null),
         InputAction.RightVehicle => (Key.R, Key.None, GamepadButton.DpadDown, null),
         InputAction.Screenshot => (Key.P, Key.None, null, null),
+        InputAction.Flashlight => (Key.L, Key.None, GamepadButton.DpadUp, null),
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "Not an input action."),
     };
 

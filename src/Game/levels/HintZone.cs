@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 using Game.Player;
 
@@ -16,6 +17,9 @@ public sealed class HintZone : Behaviour
 
     /// <summary>Text id of the hint.</summary>
     public string textID = "";
+
+    /// <summary>An input action ("Use", "Flashlight") whose key stands for "{0}" in the hint; none when empty.</summary>
+    public string action = "";
 
     /// <summary>Seconds inside before the hint shows.</summary>
     public float delaySeconds = 5f;
@@ -51,7 +55,16 @@ public sealed class HintZone : Behaviour
         waited += Time.DeltaTime;
         if (waited < delaySeconds) return;
         shownThisVisit = true;
-        toast?.Show(Toast.Text("hint.title"), Toast.Text(textID), sound);
+        toast?.Show(Toast.Text("hint.title"), WithKey(Toast.Text(textID)), sound);
+    }
+
+    // The key the player has bound now, so a rebound key reads right.
+    private string WithKey(string text)
+    {
+        if (action.Length == 0 || !InputBindings.TryParseAction(action, out var a)) return text;
+        var bindings = Runtime.Input().Bindings;
+        var key = bindings.KeyOf(a, 0) != Key.None ? bindings.KeyOf(a, 0) : bindings.KeyOf(a, 1);
+        return text.Replace("{0}", KeyNames.DisplayName(key));
     }
 
     private bool IsNeeded => untilStep < 0 || guide == null || guide.Current < untilStep;

@@ -189,7 +189,7 @@ public sealed class ChapterGuideTests
         var guide = w.Guide();
         w.Stand(w.Object("Buggy").Transform.Position + new Vector3(-3, 0, 0));
         Assert.Equal(1, guide.Current);
-        Assert.Equal("Get in the car: press E at the driver's door", w.Objective());
+        Assert.Equal("Get in the car at the driver's door", w.Objective());
         w.Object("Vehicles").Get<Game.Vehicle.VehicleSwitch>()!.Drive(w.Object("Buggy").Get<Game.Vehicle.BuggyControl>()!);
         w.Frames(2);
         Assert.Equal(2, guide.Current);
