@@ -17,7 +17,7 @@ public static class OverlayCorner
 
     // Backdrops, veils and the shade of a view cover most of the screen: they are the picture, not
     // something the overlay would hide.
-    private const float BackdropShare = 0.4f;
+    private const float BackdropShare = 0.4f, SpanShare = 0.9f;
 
     private static readonly ScreenCorner[] preference = [ScreenCorner.TopRight, ScreenCorner.TopLeft, ScreenCorner.BottomLeft, ScreenCorner.BottomRight];
 
@@ -43,12 +43,12 @@ public static class OverlayCorner
     /// </summary>
     public static ScreenCorner Choose(ScreenCorner current, float screenWidth, float screenHeight, float width, float height, params ReadOnlySpan<UiDrawList> lists)
     {
-        if (Covered(Place(current, screenWidth, screenHeight, width, height), screenWidth * screenHeight, lists) == 0f) return current;
+        if (Covered(Place(current, screenWidth, screenHeight, width, height), screenWidth, screenHeight, lists) == 0f) return current;
         var best = current;
         float bestCover = float.MaxValue;
         foreach (var corner in preference)
         {
-            float cover = Covered(Place(corner, screenWidth, screenHeight, width, height), screenWidth * screenHeight, lists);
+            float cover = Covered(Place(corner, screenWidth, screenHeight, width, height), screenWidth, screenHeight, lists);
             if (cover == 0f) return corner;
             if (cover < bestCover) { bestCover = cover; best = corner; }
         }
@@ -56,13 +56,16 @@ public static class OverlayCorner
     }
 
     /// <summary>The area of <paramref name="spot"/> that the lists' visible commands draw over, square pixels.</summary>
-    public static float Covered(ScreenRect spot, float screenArea, ReadOnlySpan<UiDrawList> lists)
+    public static float Covered(ScreenRect spot, float screenWidth, float screenHeight, ReadOnlySpan<UiDrawList> lists)
     {
+        float screenArea = screenWidth * screenHeight;
         float covered = 0f;
         foreach (var list in lists)
             foreach (ref readonly var c in list.Commands)
             {
                 if (c.Color.A <= 0.01f || c.Rect.Width * c.Rect.Height > screenArea * BackdropShare) continue;
+                // A strip along a whole edge (a flash of the screen's rim) frames the picture; it holds no corner.
+                if (c.Rect.Width >= screenWidth * SpanShare || c.Rect.Height >= screenHeight * SpanShare) continue;
                 covered += Overlap(spot, c.Rect);
             }
         return covered;

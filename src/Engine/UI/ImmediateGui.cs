@@ -23,10 +23,13 @@ public sealed class ImmediateGui
     public int ScreenHeight => Graphics.ScreenHeight;
 
     /// <summary>Draws <paramref name="texture"/> stretched over the rectangle whose top-left corner is (x, y); a null texture draws nothing.</summary>
-    public void DrawTexture(float x, float y, float width, float height, Texture? texture)
+    public void DrawTexture(float x, float y, float width, float height, Texture? texture) => DrawTexture(x, y, width, height, texture, Color.White);
+
+    /// <summary>Draws <paramref name="texture"/> tinted by <paramref name="tint"/> (its alpha fades it); a null texture draws nothing.</summary>
+    public void DrawTexture(float x, float y, float width, float height, Texture? texture, Color tint)
     {
         if (texture == null) return;
-        ui.OverlayList.Rect(ToScreen(x, y, width, height), Color.White, texture);
+        ui.OverlayList.Rect(ToScreen(x, y, width, height), tint, texture);
     }
 
     /// <summary>Fills the rectangle whose top-left corner is (x, y) with <paramref name="color"/>.</summary>

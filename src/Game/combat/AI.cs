@@ -74,7 +74,9 @@ public sealed class AI : Behaviour
         if (bar == null || !bar.IsAlive) return;
         // The death step zeroes the damage after the attack step has run; a dead enemy hurts no one
         // even in the frame in which its death is first seen.
-        bar.fill = EnemyRules.Attack(bar.fill, dead ? 0f : uron_player * Time.ReferenceFrames, out bool emptied);
+        float damage = dead ? 0f : uron_player * Time.ReferenceFrames;
+        bar.fill = EnemyRules.Attack(bar.fill, damage, out bool emptied);
+        if (damage > 0f && DamageFlash.Current is { IsAlive: true } flash) flash.Hurt(Transform.Position);
         if (!emptied) return;
         EnemyAnimation.Idle(anim);
         // The last act aims at the current waypoint; without a valid one it is skipped.

@@ -21,7 +21,11 @@ public sealed class BulletDamage : Behaviour
         {
             if (tag != target.Tag) continue;
             // A tagged object without an enemy behaviour takes nothing.
-            if (target.Get<AI>() is { } enemy) enemy.HP -= damage;
+            if (target.Get<AI>() is not { } enemy) continue;
+            bool wasAlive = enemy.HP > 0f;
+            enemy.HP -= damage;
+            // The player sees the hit round the crosshair; the shot that kills shows it as a kill.
+            if (wasAlive && HitMarker.Current is { IsAlive: true } marker) marker.Show(killed: enemy.HP <= 0f);
         }
         Owner.Destroy();
     }

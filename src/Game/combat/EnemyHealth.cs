@@ -26,6 +26,7 @@ public sealed class EnemyHealth : Behaviour
     {
         if (!PlayerTag.Is(other)) return;
         if (HealthBar.instance is { IsAlive: true } bar) bar.fill -= Uron;
+        if (Uron > 0f && DamageFlash.Current is { IsAlive: true } flash) flash.Hurt(Transform.Position);
     }
 
     /// <summary>Takes <paramref name="damage"/> from <see cref="HP"/>; at 0 or below plays "death" and turns the box off.</summary>

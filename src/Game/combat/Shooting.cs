@@ -23,6 +23,9 @@ public sealed class Shooting : Behaviour
     public AudioSource? Fire;
     public Button? buttonShoot;
 
+    /// <summary>Our own: the flash shown at the muzzle with each shot; none when unset.</summary>
+    public MuzzleFlash? muzzleFlash;
+
     private bool hasFired;
     private double lastShotTime;
     private bool listening;
@@ -54,6 +57,7 @@ public sealed class Shooting : Behaviour
         }
         anim?.Play("Shoot");
         Fire?.Play();
+        muzzleFlash?.Show();
     }
 
     /// <summary>

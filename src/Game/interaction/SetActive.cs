@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Game.Interaction;
 
 /// <summary>
-/// The look-at cursor: draws a small crosshair with its top-left corner at the screen centre, and
+/// The look-at cursor: draws a small crosshair centred on the screen, and
 /// every frame casts a ray straight ahead from <see cref="RaycastS"/>. A hit on a surface whose static
 /// friction is exactly 0.2 sets <see cref="Using1.RGB"/> to 1, a hit on anything else to 0; a ray that
 /// hits nothing leaves it as it was. Hides the system pointer while it runs.
@@ -56,7 +56,8 @@ public sealed class SetActive : Behaviour
     protected override void GuiPass()
     {
         var gui = Runtime.Gui();
-        gui.DrawTexture(gui.ScreenWidth / 2, gui.ScreenHeight / 2, CursorSize, CursorSize, CursoreTexture);
+        // Centred on the screen's middle, where the look ray points, not with its corner there.
+        gui.DrawTexture((gui.ScreenWidth - CursorSize) / 2, (gui.ScreenHeight - CursorSize) / 2, CursorSize, CursorSize, CursoreTexture);
     }
 
     protected override void Destroyed()

@@ -36,11 +36,12 @@ public class OverlayCornerTests
     }
 
     [Fact]
-    public void Backdrops_veils_and_invisible_rectangles_hide_nothing_and_a_free_corner_is_kept()
+    public void Backdrops_veils_edge_strips_and_invisible_rectangles_hide_nothing_and_a_free_corner_is_kept()
     {
         var list = new UiDrawList();
         list.Rect(new ScreenRect(0, 0, W, H), new Color(0f, 0f, 0f, 0.5f));
         list.Rect(PauseButton, new Color(1f, 1f, 1f, 0f));
+        list.Rect(new ScreenRect(0, H - 40, W, 40), new Color(1f, 0f, 0f, 0.6f)); // a flash along the top edge
         Assert.Equal(ScreenCorner.TopRight, OverlayCorner.Choose(ScreenCorner.TopRight, W, H, OverlayW, OverlayH, list));
 
         var over = new UiDrawList();

@@ -37,7 +37,7 @@ public sealed class FrameTimesOverlayTests
         var ui = w.Runtime.Ui();
         var corner = OverlayCorner.Choose(ScreenCorner.TopRight, width, height, OverlayW, OverlayH, ui.DrawList, ui.OverlayList);
         var spot = OverlayCorner.Place(corner, width, height, OverlayW, OverlayH);
-        float covered = OverlayCorner.Covered(spot, width * height, [ui.DrawList, ui.OverlayList]);
+        float covered = OverlayCorner.Covered(spot, width, height, [ui.DrawList, ui.OverlayList]);
         Assert.True(covered == 0f, $"chapter {chapter} at {width}x{height}: the overlay in the {corner} corner hides {covered} square pixels of the interface");
     }
 }

@@ -111,10 +111,12 @@ public sealed class LookCursorTests : IDisposable
         Assert.Empty(w.Errors);
     }
 
+    // Its middle sits on the screen's middle (within half a pixel), where the look ray points.
     [Theory]
-    [InlineData(1280, 720, 640, 345)]
-    [InlineData(1281, 721, 640, 346)]
-    public void TheCrosshairsCornerSitsAtTheScreenCentre(int width, int height, float x, float bottom)
+    [InlineData(1280, 720, 632, 353)]
+    [InlineData(1281, 721, 633, 353)]
+    [InlineData(800, 600, 392, 293)]
+    public void TheCrosshairIsCentredOnTheScreen(int width, int height, float x, float bottom)
     {
         w.Runtime.Graphics().SetHeadlessScreenSize(width, height);
         w.Advance();
