@@ -54,8 +54,10 @@ public static class Program
             Backend = !options.Headless && Engine.Desktop.DisplayCheck.HasDisplay() ? Engine.Desktop.DesktopHost.CreateModules() : null,
         }, forThisRun: r =>
         {
-            // --quality holds for this run only: the player's stored choice is not replaced by it.
-            if (options.Quality is int quality) Engine.Rendering.GraphicsAccess.Graphics(r).Settings.SetQualityLevel(quality);
+            // --quality and --fullscreen hold for this run only: the player's stored choices are not replaced by them.
+            var settings = Engine.Rendering.GraphicsAccess.Graphics(r).Settings;
+            if (options.Quality is int quality) settings.SetQualityLevel(quality);
+            if (options.Fullscreen) settings.FullScreen = true;
         });
     }
 

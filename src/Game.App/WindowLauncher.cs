@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Desktop;
 using Engine.Scenarios;
 
@@ -24,8 +25,9 @@ internal static class WindowLauncher
             MaxFrames = options.Frames,
             FixedFrameSeconds = options.FrameSeconds,
             FontPath = runtime.Settings.FontPath,
-            // The settings' full screen choice of an earlier run, or the command line's.
-            Fullscreen = options.Fullscreen || runtime.Prefs.ReadInt(Game.State.PrefKeys.FullScreen) == 1,
+            // The window mode and vertical sync of an earlier run (or the command line's full screen), as the boot put them back.
+            Fullscreen = runtime.Graphics().Settings.FullScreen,
+            VSync = runtime.Graphics().Settings.VSync,
             ShowFrameTimes = options.ShowFrameTimes,
         };
         if (options.WindowWidth is int w && options.WindowHeight is int h) (desktop.Width, desktop.Height) = (w, h);

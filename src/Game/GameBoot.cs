@@ -9,7 +9,7 @@ public static class GameBoot
 {
     /// <summary>A runtime over <paramref name="options"/> with the game's component types registered; the content folder is found if none is given.</summary>
     /// <remarks>
-    /// The graphics choices of the last run are put back; <paramref name="forThisRun"/> may then change
+    /// The graphics and sound choices of the last run are put back; <paramref name="forThisRun"/> may then change
     /// settings for this run only (a command-line override), before further changes start being stored.
     /// </remarks>
     public static Runtime CreateRuntime(RuntimeOptions options, Action<Runtime>? forThisRun = null)
@@ -25,6 +25,7 @@ public static class GameBoot
         // The engine's loading and error screens speak the player's language.
         runtime.Ui().Texts = new Localization.GameScreenTexts(runtime);
         Menus.GraphicsMemory.Restore(runtime);
+        Menus.SoundSettings.Restore(runtime);
         forThisRun?.Invoke(runtime);
         Menus.GraphicsMemory.Watch(runtime);
         return runtime;

@@ -16,7 +16,9 @@ public class AudioModule : RuntimeModule
     /// <summary>Speed of sound for the Doppler shift, metres a second.</summary>
     public const float SpeedOfSound = 343f;
 
-    private bool paused, held;
+    private bool paused, held, muteWhileUnfocused = true;
+    private float masterVolume = 1f;
+    private readonly float[] groupVolumes = [1f, 1f, 1f];
     private Vector3 lastListener;
     private readonly Dictionary<AudioSource, Vector3> lastPositions = new();
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
@@ -33,32 +35,55 @@ public class AudioModule : RuntimeModule
     public bool Paused
     {
         get => paused;
-        set => SetSilence(value, held);
+        set => SetSilence(value, held, muteWhileUnfocused);
     }
 
     /// <summary>
-    /// A hold apart from <see cref="Paused"/> (the window lost focus): silences like it, and ending it
-    /// leaves the game's own pause as it was. Acts at once.
+    /// A hold apart from <see cref="Paused"/> (the window lost focus): silences like it while
+    /// <see cref="MuteWhileUnfocused"/> is set, and ending it leaves the game's own pause as it was. Acts at once.
     /// </summary>
     public bool IsHeld
     {
         get => held;
-        set => SetSilence(paused, value);
+        set => SetSilence(paused, value, muteWhileUnfocused);
     }
 
-    /// <summary>True while <see cref="Paused"/> or <see cref="IsHeld"/>: no source advances or sounds.</summary>
-    public bool IsSilenced => paused || held;
+    /// <summary>Whether the focus hold (<see cref="IsHeld"/>) silences the sound (true by default); off, sound plays on while the window is away. Acts at once.</summary>
+    public bool MuteWhileUnfocused
+    {
+        get => muteWhileUnfocused;
+        set => SetSilence(paused, held, value);
+    }
 
-    private void SetSilence(bool pause, bool hold)
+    /// <summary>True while <see cref="Paused"/>, or held while <see cref="MuteWhileUnfocused"/>: no source advances or sounds.</summary>
+    public bool IsSilenced => paused || (held && muteWhileUnfocused);
+
+    private void SetSilence(bool pause, bool hold, bool muteHeld)
     {
         bool was = IsSilenced;
         paused = pause;
         held = hold;
+        muteWhileUnfocused = muteHeld;
         if (was != IsSilenced) PauseChanged(IsSilenced);
     }
 
-    /// <summary>Master volume 0..1 applied to every source.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>Master volume 0..1 applied to every source; writes outside are limited to it. Acts at the end of the frame.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = ClampVolume(value);
+    }
+
+    /// <summary>The volume 0..1 of mixer group <paramref name="group"/> (1 until set).</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[CheckGroup(group)];
+
+    /// <summary>Sets the volume of mixer group <paramref name="group"/>, limited to 0..1; acts at the end of the frame.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => groupVolumes[CheckGroup(group)] = ClampVolume(volume);
+
+    private static float ClampVolume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private static int CheckGroup(AudioGroup group) =>
+        Enum.IsDefined(group) ? (int)group : throw new ArgumentOutOfRangeException(nameof(group), group, "Mixer groups are Effects, Music and Voices.");
 
     /// <summary>Clips read so far through <see cref="ClipAt"/>, by full path; a failed read is kept as null.</summary>
     protected IReadOnlyDictionary<string, AudioClip?> LoadedClips => clips;
@@ -134,7 +159,8 @@ public class AudioModule : RuntimeModule
         lastPositions[s] = at;
         float blend = s.spatialBlend;
         float gain = 1f + (Attenuation(s, Vector3.Distance(at, ear)) - 1f) * blend;
-        s.EffectiveVolume = s.mute ? 0f : Math.Clamp(s.volume * gain * MasterVolume, 0f, 1f);
+        float mix = masterVolume * ((uint)s.group < (uint)groupVolumes.Length ? groupVolumes[(int)s.group] : 1f);
+        s.EffectiveVolume = s.mute ? 0f : Math.Clamp(s.volume * gain * mix, 0f, 1f);
         var toSource = at - ear;
         float dist = toSource.Length();
         var dir = dist > 1e-4f ? toSource / dist : Vector3.Zero;

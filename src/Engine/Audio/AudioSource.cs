@@ -22,6 +22,9 @@ public class AudioSource : Component
     public AudioClip? clip;
     public bool loop;
 
+    /// <summary>The mixer group whose volume this source follows (under the master volume).</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     /// <summary>Starts <see cref="clip"/> when the source first goes live.</summary>
     public bool playOnAwake;
     public bool mute;
@@ -54,7 +57,7 @@ public class AudioSource : Component
     /// <summary>The main clip's voice while it plays.</summary>
     public AudioVoice? MainVoice => main;
 
-    /// <summary>Volume after distance and mute, as last computed (0..1).</summary>
+    /// <summary>Volume after distance, mute, the group's and the master volume, as last computed (0..1).</summary>
     public float EffectiveVolume { get; internal set; }
 
     /// <summary>Pitch after Doppler shift, as last computed.</summary>

@@ -43,6 +43,18 @@ public sealed class SceneLoader
     /// <summary>Raised after a scene was loaded and its objects created.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Requests the active scene again, from its start, for the end of the frame: by its build index,
+    /// or its file for a scene outside the build list. False (logged) when the active scene came from neither.
+    /// </summary>
+    public bool ReloadActiveScene()
+    {
+        var active = runtime.ActiveScene;
+        if (active.BuildIndex >= 0) return LoadScene(active.BuildIndex);
+        if (active.FilePath != null) return LoadSceneFile(active.FilePath);
+        return LoadScene(active.Name);
+    }
+
     /// <summary>Build index of <paramref name="name"/>, or -1.</summary>
     public int IndexOf(string name) => buildList.IndexOf(name);
 

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Graphics quality: a preset by index, the level-of-detail bias, fixed-DPI resolution scaling, the
-/// target frame rate and vertical sync. Changes show from the next drawn frame. The presets, lowest
+/// target frame rate, vertical sync, the window mode and the picture's brightness. Changes show from the next drawn frame. The presets, lowest
 /// first: "Very Low", "Low", "Medium", "High", "Very High", "Ultra" (see the README for what each sets).
 /// </summary>
 public sealed class GraphicsSettings
@@ -15,6 +15,8 @@ public sealed class GraphicsSettings
     private readonly Log log;
     private float lodBias;
     private float dpiFactor = 1f;
+    private bool fullScreen, vsync = true;
+    private float brightness = 1f;
 
     internal GraphicsSettings(GameTime time, Log log)
     {
@@ -32,7 +34,8 @@ public sealed class GraphicsSettings
 
     /// <summary>
     /// Raised after the preset, the level-of-detail bias, the scaling factor or the target frame rate is
-    /// set (not the full-screen flag), inside the setter; so a game can keep the player's choice.
+    /// set, and after the full-screen flag, vertical sync or the brightness changes, inside the setter; so
+    /// a game can keep the player's choice.
     /// </summary>
     public event Action? Changed;
 
@@ -114,8 +117,46 @@ public sealed class GraphicsSettings
     }
 
     /// <summary>Whether the window covers its monitor; a desktop backend follows a change from the next frame (headless it is only remembered).</summary>
-    public bool FullScreen { get; set; }
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (value == fullScreen) return;
+            fullScreen = value;
+            Changed?.Invoke();
+        }
+    }
 
     /// <summary>Waits for the display's refresh before showing a frame; acts from the next frame.</summary>
-    public bool VSync { get; set; } = true;
+    public bool VSync
+    {
+        get => vsync;
+        set
+        {
+            if (value == vsync) return;
+            vsync = value;
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Lowest and highest <see cref="Brightness"/>.</summary>
+    public const float MinBrightness = 0.5f, MaxBrightness = 2f;
+
+    /// <summary>
+    /// How bright the drawn picture is: 1 leaves it unchanged, more lightens it, less darkens it; writes
+    /// are limited to <see cref="MinBrightness"/>..<see cref="MaxBrightness"/>. The renderer applies it
+    /// from the next drawn frame.
+    /// </summary>
+    public float Brightness
+    {
+        get => brightness;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, MinBrightness, MaxBrightness) : throw new ArgumentOutOfRangeException(nameof(value), value, "The brightness must be a finite number such as 1.");
+            if (v == brightness) return;
+            brightness = v;
+            Changed?.Invoke();
+        }
+    }
 }

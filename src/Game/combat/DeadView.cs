@@ -69,9 +69,7 @@ public sealed class DeadView : Behaviour
     private void Reload()
     {
         RunTimeAgain();
-        var scenes = Runtime.Scenes;
-        if (scenes.ActiveSceneIndex >= 0) scenes.LoadScene(scenes.ActiveSceneIndex);
-        else scenes.LoadScene(scenes.ActiveSceneName);
+        Runtime.Scenes.ReloadActiveScene();
     }
 
     // Esc is both this view's way to the main menu and the pause key, so the game may be paused as

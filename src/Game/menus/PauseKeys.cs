@@ -5,8 +5,8 @@ namespace Game.Menus;
 
 /// <summary>
 /// Opens and closes the pause menu from a desktop: the bindings' Pause keys (Esc and the gamepad's
-/// start button by default) pause, and while paused go back one step (out of the settings overlay
-/// first, then resume), as does the gamepad's east button. Losing the window's focus pauses; the
+/// start button by default) pause, and while paused go back one step (out of an open dialog first,
+/// then the settings overlay, then resume), as does the gamepad's east button. Losing the window's focus pauses; the
 /// panel then stays up until the player resumes. <see cref="Pause_Menu"/> itself reads no input.
 /// </summary>
 public sealed class PauseKeys : Behaviour
@@ -19,6 +19,9 @@ public sealed class PauseKeys : Behaviour
 
     /// <summary>The pause panel's own card, hidden while the overlay is shown so it does not show through. May be unset.</summary>
     public SceneObject? underOverlay;
+
+    /// <summary>Dialogs over the panel or the overlay (a quit confirmation): going back closes an open one first.</summary>
+    public SceneObject[] dialogs = [];
 
     private Action<bool>? focusChanged;
 
@@ -62,6 +65,12 @@ public sealed class PauseKeys : Behaviour
 
     private void Back()
     {
+        foreach (var d in dialogs)
+            if (d is { IsAlive: true, IsActiveInTree: true })
+            {
+                d.IsActive = false;
+                return;
+            }
         if (overlay is { IsAlive: true, IsActive: true }) overlay.IsActive = false;
         else menu.Resume();
     }

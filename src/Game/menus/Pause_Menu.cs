@@ -9,7 +9,8 @@ namespace Game.Menus;
 
 /// <summary>
 /// The chapter scenes' pause menu. Pausing freezes scaled game time and all sound, for every scene,
-/// until <see cref="Resume"/> or <see cref="Quit"/>. It reads no input itself: buttons, and
+/// until <see cref="Resume"/> or <see cref="Quit"/>; <see cref="RestartChapter"/> and
+/// <see cref="QuitGame"/> are ways out of our own. It reads no input itself: buttons, and
 /// <see cref="PauseKeys"/> on a desktop, call it.
 /// </summary>
 public sealed class Pause_Menu : Behaviour
@@ -43,6 +44,19 @@ public sealed class Pause_Menu : Behaviour
         Time.TimeScale = 1f;
         Audio.Paused = false;
     }
+
+    /// <summary>Loads the chapter again from its start, with time and sound running (our own addition to the pause card).</summary>
+    public void RestartChapter()
+    {
+        // From the very start, not from a checkpoint the dead view may have noted.
+        ChapterGuide.resumeAt = null;
+        Runtime.Scenes.ReloadActiveScene();
+        Time.TimeScale = 1f;
+        Audio.Paused = false;
+    }
+
+    /// <summary>Ends the game (the pause card asks first); the store is saved on the way out.</summary>
+    public void QuitGame() => Runtime.RequestQuit();
 
     private AudioModule Audio => Runtime.GetModule<AudioModule>();
 }

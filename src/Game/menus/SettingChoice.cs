@@ -2,19 +2,19 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Localization;
-using Game.State;
 
 namespace Game.Menus;
 
 /// <summary>What a row of choice buttons on the settings page chooses.</summary>
-public enum SettingKind { Quality, FrameRate, DetailBias, Resolution, Language, FullScreen, Stored }
+public enum SettingKind { Quality, FrameRate, DetailBias, Resolution, Language, FullScreen, Stored, VSync, MuteUnfocused }
 
 /// <summary>
 /// Marks which button of a row of choices on the settings page is the current setting: the mark of
 /// the button whose value equals the setting is shown, the others hidden. It reads the setting every
 /// frame, so a change made anywhere shows at once. The buttons of the graphics settings call the menu
-/// actions; those of our own settings (full screen, and whole-number settings stored under
-/// <see cref="key"/>) call <see cref="Choose"/>, which stores the choice at once.
+/// actions; those of our own settings (full screen, the frame rates past the menu actions' 30 and 60,
+/// vertical sync, the focus mute, and whole-number settings stored under <see cref="key"/> that their
+/// readers poll) call <see cref="Choose"/>, which applies and stores the choice at once.
 /// </summary>
 public sealed class SettingChoice : Behaviour
 {
@@ -33,20 +33,22 @@ public sealed class SettingChoice : Behaviour
     /// <summary>What a <see cref="SettingKind.Stored"/> choice reads as while its key is absent.</summary>
     public int defaultValue;
 
-    /// <summary>Sets and stores one of our own settings: the full screen flag, or the whole number under <see cref="key"/>.</summary>
+    /// <summary>Sets and stores one of our own settings (see the class summary); a frame rate of -1 is as many as the window can.</summary>
     public void Choose(float value)
     {
         int v = (int)MathF.Round(value);
-        if (kind == SettingKind.FullScreen)
+        var graphics = Runtime.GetModule<GraphicsModule>().Settings;
+        switch (kind)
         {
-            Runtime.GetModule<GraphicsModule>().Settings.FullScreen = v != 0;
-            Runtime.Prefs.WriteInt(PrefKeys.FullScreen, v != 0 ? 1 : 0);
-        }
-        else if (kind == SettingKind.Stored && key.Length > 0) Runtime.Prefs.WriteInt(key, v);
-        else
-        {
-            Runtime.Log.Error($"SettingChoice on '{Owner.Transform.Path}': Choose is for full screen and stored settings, not {kind}{(kind == SettingKind.Stored ? " without a key" : "")}.");
-            return;
+            // The graphics memory stores these as they change.
+            case SettingKind.FullScreen: graphics.FullScreen = v != 0; break;
+            case SettingKind.VSync: graphics.VSync = v != 0; break;
+            case SettingKind.FrameRate: graphics.TargetFrameRate = GraphicsMemory.FrameRateChoice(v); break;
+            case SettingKind.MuteUnfocused: SoundSettings.SetMuteUnfocused(Runtime, v != 0); break;
+            case SettingKind.Stored when key.Length > 0: Runtime.Prefs.WriteInt(key, v); break;
+            default:
+                Runtime.Log.Error($"SettingChoice on '{Owner.Transform.Path}': Choose is not for {kind}{(kind == SettingKind.Stored ? " without a key" : "")}.");
+                return;
         }
         Runtime.Prefs.Save();
     }
@@ -71,10 +73,12 @@ public sealed class SettingChoice : Behaviour
         return kind switch
         {
             SettingKind.Quality => s.QualityLevel,
-            SettingKind.FrameRate => s.TargetFrameRate,
+            SettingKind.FrameRate => s.TargetFrameRate <= 0 ? -1 : s.TargetFrameRate,
             SettingKind.DetailBias => s.LodBias,
             SettingKind.Resolution => s.FixedDpiScale,
             SettingKind.FullScreen => s.FullScreen ? 1 : 0,
+            SettingKind.VSync => s.VSync ? 1 : 0,
+            SettingKind.MuteUnfocused => Runtime.GetModule<Engine.Audio.AudioModule>().MuteWhileUnfocused ? 1 : 0,
             SettingKind.Stored => key.Length > 0 ? Runtime.Prefs.ReadInt(key, defaultValue) : float.NaN,
             _ => LangController.instance is { IsAlive: true } lang ? (int)lang.currLang : -1,
         };

@@ -72,6 +72,27 @@ public static class PrefKeys
     /// <summary>Integer of our own settings: the buggies' gearbox, automatic (absent or 0) or manual (1, shifted with page up and page down).</summary>
     public const string VehicleGearbox = "vehicle.gearbox";
 
+    /// <summary>Integer of our own settings: frames a second the window aims for (30, 60, 120, 144, or -1 for as many as it can).</summary>
+    public const string FrameRate = "graphics.frameRate";
+
+    /// <summary>Integer flag of our own settings: vertical sync on (1) or off (0); absent is on.</summary>
+    public const string VSync = "graphics.vsync";
+
+    /// <summary>Float of our own settings: the picture's brightness, 1 unchanged.</summary>
+    public const string Brightness = "graphics.brightness";
+
+    /// <summary>Float of our own settings: the on-foot camera's field of view in degrees (60 to 110; absent is 60).</summary>
+    public const string FieldOfView = "graphics.fieldOfView";
+
+    /// <summary>Floats of our own settings: the master volume and the mixer groups' volumes, 0..1 (absent is 1).</summary>
+    public const string MasterVolume = "audio.master", MusicVolume = "audio.music", EffectsVolume = "audio.effects", VoicesVolume = "audio.voices";
+
+    /// <summary>Integer flag of our own settings: the sound goes quiet while the window is away (1, and absent) or plays on (0).</summary>
+    public const string MuteUnfocused = "audio.muteUnfocused";
+
+    /// <summary>Integer flag of our own settings: voice lines show their words at the bottom (1, and absent) or not (0).</summary>
+    public const string Subtitles = "subtitles";
+
     /// <summary>Mission flags by mission number 1..3.</summary>
     public static string MissionDone(int mission) => mission switch
     {

@@ -64,7 +64,8 @@ public sealed class VehicleCamera : Behaviour
         // Upright: the viewpoint's heading and pitch, without the buggy's roll.
         var look = MathUtil.LookRotation(point.Forward, Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, k);
-        if (view != null) view.fieldOfView = FieldOfView(buggy.speed);
+        // The player's chosen field of view widens this camera as much as the view on foot; speed widens it on top.
+        if (view != null) view.fieldOfView = FieldOfView(buggy.speed) + Game.Player.FieldOfViewSetting.Widening(Runtime.Prefs);
     }
 
     /// <summary>Field of view at <paramref name="speed"/> buggy speed units.</summary>

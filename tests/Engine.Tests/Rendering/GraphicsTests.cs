@@ -84,6 +84,28 @@ public sealed class GraphicsTests : IDisposable
     }
 
     [Fact]
+    public void The_window_mode_vertical_sync_and_brightness_tell_of_a_change_only_when_they_change()
+    {
+        using var w = new WorldBuilder();
+        var s = w.Runtime.Graphics().Settings;
+        int told = 0;
+        s.Changed += () => told++;
+        s.FullScreen = false;
+        s.VSync = true;
+        s.Brightness = 1f;
+        Assert.Equal(0, told);
+        s.FullScreen = true;
+        s.VSync = false;
+        s.Brightness = 1.2f;
+        Assert.Equal(3, told);
+        s.Brightness = 9f;
+        Assert.Equal(GraphicsSettings.MaxBrightness, s.Brightness);
+        s.Brightness = 0f;
+        Assert.Equal(GraphicsSettings.MinBrightness, s.Brightness);
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Brightness = float.NaN);
+    }
+
+    [Fact]
     public void Particles_are_born_at_the_emission_rate_and_stop_when_emitting_is_off()
     {
         using var w = new WorldBuilder();

@@ -9,17 +9,17 @@ namespace Game.Tests.Menus;
 public sealed class KeyBindingsTests
 {
     private const string Keys = "SettingsPage/Keys";
-    private const string Jump = Keys + "/Card/Jump";
+    private const string Jump = Keys + "/Card/OnFoot/Jump";
 
     private static MenuWorld OnKeysPage(MenuWorld? w = null)
     {
         w ??= new MenuWorld();
-        w.Load("0").Click("SettingsPage/Controls/Keys/Open");
+        w.Load("0").Click("SettingsPage/Tabs/Controls").Click("SettingsPage/Controls/Keys/Open");
         Assert.True(w.Object(Keys).IsActive);
         return w;
     }
 
-    private static string SlotText(MenuWorld w, string row, int slot) => w.Get<Label>($"{Keys}/Card/{row}/Slot{slot}/Caption").text;
+    private static string SlotText(MenuWorld w, string row, int slot) => w.Get<Label>($"{Keys}/Card/OnFoot/{row}/Slot{slot}/Caption").text;
 
     [Fact]
     public void A_key_chosen_in_the_settings_jumps_the_player_in_the_next_scene_and_survives_a_restart()
@@ -81,6 +81,60 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.Space, w.Runtime.Input().Bindings.KeyOf(InputAction.Jump, 0));
         Assert.Equal("Space", SlotText(w, "Jump", 0));
         Assert.Contains("input.bind.Jump", File.ReadAllText(w.PrefsPath));
+    }
+
+    private static string Cell(MenuWorld w, string section, string row, string cell) => w.Get<Label>($"{Keys}/Card/{section}/{row}/{cell}/Caption").text;
+
+    [Fact]
+    public void The_pad_column_binds_the_next_pad_button_east_included_and_refuses_one_held_in_the_same_context()
+    {
+        using var w = OnKeysPage();
+        Assert.Equal("A", Cell(w, "OnFoot", "Jump", "Pad"));
+        Assert.Equal("RB, RT", Cell(w, "OnFoot", "Shoot", "Pad"));
+        w.Click($"{Jump}/Pad");
+        Assert.Equal("Press a gamepad button…", Cell(w, "OnFoot", "Jump", "Pad"));
+        w.Pad(GamepadButton.West);
+        Assert.Equal(GamepadButton.West, w.Runtime.Input().Bindings.PadButtonOf(InputAction.Jump));
+        Assert.Equal("X", Cell(w, "OnFoot", "Jump", "Pad"));
+        Assert.Contains("input.bind.Jump", File.ReadAllText(w.PrefsPath));
+
+        w.Click($"{Keys}/Card/OnFoot/Use/Pad").Pad(GamepadButton.West);
+        Assert.Equal(GamepadButton.North, w.Runtime.Input().Bindings.PadButtonOf(InputAction.Use));
+        Assert.Equal("That key is already used for: Jump", w.Get<Label>($"{Keys}/Card/Message").text);
+
+        // East is the pad's way back elsewhere; while a pad slot waits it is a button like the others.
+        w.Click($"{Keys}/Card/Tabs/Driving").Click($"{Keys}/Card/Driving/Handbrake/Pad").Pad(GamepadButton.East);
+        Assert.Equal(GamepadButton.East, w.Runtime.Input().Bindings.PadButtonOf(InputAction.Handbrake));
+        Assert.True(w.Object(Keys).IsActive);
+        w.Click($"{Keys}/Card/Driving/GearUp/Pad").Key("escape");
+        Assert.Equal("RB", Cell(w, "Driving", "GearUp", "Pad"));
+        Assert.True(w.Object(Keys).IsActive, "Esc only cancelled the wait");
+    }
+
+    [Fact]
+    public void A_driving_key_may_be_an_on_foot_actions_key_but_never_one_used_everywhere()
+    {
+        using var w = OnKeysPage();
+        w.Click($"{Keys}/Card/Tabs/Driving");
+        Assert.False(w.Object($"{Keys}/Card/OnFoot").IsActive, "one tab of rows shows at a time");
+        w.Click($"{Keys}/Card/Driving/GearUp/Slot1").Key("c");
+        Assert.Equal("C", Cell(w, "Driving", "GearUp", "Slot1"));
+        Assert.Equal(Key.C, w.Runtime.Input().Bindings.KeyOf(InputAction.Pose, 0));
+        w.Click($"{Keys}/Card/Driving/Handbrake/Slot1").Key("e");
+        Assert.Equal("—", Cell(w, "Driving", "Handbrake", "Slot1"));
+        Assert.Equal("That key is already used for: Use / get in", w.Get<Label>($"{Keys}/Card/Message").text);
+    }
+
+    [Fact]
+    public void The_shoulder_buttons_step_through_the_tabs_of_the_page_in_front_only()
+    {
+        using var w = OnKeysPage();
+        w.Pad(GamepadButton.RightShoulder);
+        Assert.True(w.Object($"{Keys}/Card/Driving").IsActive && !w.Object($"{Keys}/Card/OnFoot").IsActive);
+        Assert.True(w.Object("SettingsPage/Controls").IsActive, "the settings page under the dialog keeps its tab");
+        w.Pad(GamepadButton.LeftShoulder).Pad(GamepadButton.LeftShoulder);
+        Assert.True(w.Object($"{Keys}/Card/General").IsActive, "stepping back from the first tab comes round to the last");
+        Assert.Same(w.Get<Button>($"{Keys}/Card/Tabs/General"), w.Runtime.Ui().Focused);
     }
 
     [Theory]

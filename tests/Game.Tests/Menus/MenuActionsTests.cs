@@ -45,12 +45,20 @@ public sealed class MenuActionsTests
     }
 
     [Fact]
-    public void FPS_aims_for_sixty_frames_from_its_first_frame()
+    public void FPS_aims_for_sixty_frames_from_its_first_frame_unless_the_player_chose_a_rate()
     {
-        using var w = new MenuWorld();
-        w.Runtime.Graphics().Settings.TargetFrameRate = 30;
-        new SceneObject(w.Runtime, "Rate").Add<FPS>();
-        w.Frames(1);
-        Assert.Equal(60, w.Runtime.Graphics().Settings.TargetFrameRate);
+        using (var w = new MenuWorld())
+        {
+            w.Runtime.Time.TargetFrameRate = 30;
+            new SceneObject(w.Runtime, "Rate").Add<FPS>();
+            w.Frames(1);
+            Assert.Equal(60, w.Runtime.Graphics().Settings.TargetFrameRate);
+        }
+        using var chosen = new MenuWorld();
+        chosen.Runtime.Graphics().Settings.TargetFrameRate = 144;
+        chosen.Runtime.Time.TargetFrameRate = 30;
+        new SceneObject(chosen.Runtime, "Rate").Add<FPS>();
+        chosen.Frames(1);
+        Assert.Equal(144, chosen.Runtime.Graphics().Settings.TargetFrameRate);
     }
 }

@@ -12,7 +12,7 @@ public sealed class MenuScenarioTests
     [
       {"wait": 0.2},
       {"click": "Canvas/Settings"}, {"wait": 0.1},
-      {"click": "SettingsPage/Graphics/Quality/Option1"}, {"click": "SettingsPage/Controls/Language/Option3"}, {"wait": 0.1},
+      {"click": "SettingsPage/Graphics/Quality/Option1"}, {"click": "SettingsPage/Tabs/Game"}, {"click": "SettingsPage/Game/Language/Option3"}, {"wait": 0.1},
       {"click": "SettingsPage/Back"}, {"wait": 0.1},
       {"click": "Canvas/Chapters"}, {"wait": 0.1},
       {"click": "Canvas/Chapter1"}, {"wait": 0.2},

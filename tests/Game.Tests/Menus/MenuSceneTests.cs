@@ -122,21 +122,30 @@ public sealed class MenuSceneTests
             Assert.True(g.QualityLevel == i, $"quality button {i}: level {g.QualityLevel}");
             Assert.True(w.Object($"{Page}/Quality/Option{i}/Mark").IsActive, $"quality button {i} is not marked");
         }
-        w.Click($"{Page}/FrameRate/Option0");
-        Assert.Equal(30, g.TargetFrameRate);
-        w.Click($"{Page}/FrameRate/Option1");
-        Assert.Equal(60, g.TargetFrameRate);
         w.Click($"{Page}/Detail/Option2");
         Assert.Equal(2f, g.LodBias);
         w.Click($"{Page}/Resolution/Option0");
         Assert.Equal(0.5f, g.FixedDpiScale);
         Assert.True(w.Object($"{Page}/Resolution/Option0/Mark").IsActive && !w.Object($"{Page}/Resolution/Option2/Mark").IsActive);
+
+        w.Click("SettingsPage/Tabs/Display");
+        Assert.False(w.Object(Page).IsActive, "one section shows at a time");
+        const string Rates = "SettingsPage/Display/FrameRate";
+        foreach (var (option, rate) in new[] { (0, 30), (1, 60), (2, 120), (3, 144), (4, -1) })
+        {
+            w.Click($"{Rates}/Option{option}");
+            Assert.True(g.TargetFrameRate == rate, $"frame rate button {option}: {g.TargetFrameRate}");
+            Assert.True(w.Object($"{Rates}/Option{option}/Mark").IsActive, $"frame rate button {option} is not marked");
+        }
+        w.Click("SettingsPage/Display/VSync/Option1");
+        Assert.False(g.VSync);
     }
 
     [Fact]
     public void The_sensitivity_buttons_move_the_slider_and_store_the_look_multiplier()
     {
         using var w = Menu("0", p => p.WriteFloat(PrefKeys.LookMultiplier, 3f));
+        w.Click("SettingsPage/Tabs/Controls");
         const string Row = "SettingsPage/Controls/Sensitivity";
         var slider = w.Get<Slider>($"{Row}/Slider");
         Assert.Equal(3f, slider.value);
@@ -151,10 +160,10 @@ public sealed class MenuSceneTests
     public void The_settings_reset_asks_first_then_deletes_every_key()
     {
         using var w = Menu("0", p => p.WriteInt(PrefKeys.LevelComplete, 9));
-        w.Click("SettingsPage/Controls/ResetAll/Reset");
+        w.Click("SettingsPage/Tabs/Game").Click("SettingsPage/Game/ResetAll/Reset");
         w.Click("SettingsPage/Confirm/Card/No");
         Assert.Equal(9, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
-        w.Click("SettingsPage/Controls/ResetAll/Reset").Click("SettingsPage/Confirm/Card/Yes");
+        w.Click("SettingsPage/Game/ResetAll/Reset").Click("SettingsPage/Confirm/Card/Yes");
         Assert.Empty(w.Runtime.Prefs.Keys);
         Assert.Empty(w.Errors);
     }
@@ -234,15 +243,15 @@ public sealed class MenuSceneTests
     {
         using var w = Menu("0");
         const string Controls = "SettingsPage/Controls";
-        w.Click("SettingsPage/Graphics/FullScreen/Option0");
+        w.Click("SettingsPage/Tabs/Display").Click("SettingsPage/Display/FullScreen/Option0");
         Assert.True(w.Runtime.Graphics().Settings.FullScreen);
-        w.Click($"{Controls}/InvertLook/Option0").Click($"{Controls}/TouchControls/Option2");
+        w.Click("SettingsPage/Tabs/Controls").Click($"{Controls}/InvertLook/Option0").Click($"{Controls}/TouchControls/Option2");
         string file = File.ReadAllText(w.PrefsPath);
         foreach (var key in new[] { PrefKeys.FullScreen, PrefKeys.InvertLook, "touchControls" })
             Assert.True(file.Contains('"' + key + '"'), $"{key} is not in the store file");
         Assert.Equal(2, w.Runtime.Prefs.ReadInt("touchControls"));
         Assert.True(w.Object($"{Controls}/TouchControls/Option2/Mark").IsActive && !w.Object($"{Controls}/TouchControls/Option0/Mark").IsActive);
-        w.Click("SettingsPage/Graphics/FullScreen/Option1");
+        w.Click("SettingsPage/Tabs/Display").Click("SettingsPage/Display/FullScreen/Option1");
         Assert.False(w.Runtime.Graphics().Settings.FullScreen);
         Assert.Equal(0, w.Runtime.Prefs.ReadInt(PrefKeys.FullScreen, -1));
     }

@@ -106,7 +106,7 @@ public sealed class PauseTests
     {
         var (w, clock, sound) = InChapter();
         using var _ = w;
-        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Controls/Keys/Open");
+        w.Key("escape").Click($"{Panel}/Card/Settings").Click($"{Overlay}/Tabs/Controls").Click($"{Overlay}/Controls/Keys/Open");
         w.Key("escape");
         Assert.False(w.Object($"{Overlay}/Keys").IsActive, "Esc closes the key bindings page");
         Assert.True(w.Object(Overlay).IsActive, "the settings page stays");
@@ -134,6 +134,42 @@ public sealed class PauseTests
         Assert.False(w.Runtime.Audio().Paused);
         // The panel gave the focus hold back when it went with its scene.
         Assert.True(w.Runtime.Input().HoldWhileUnfocused);
+    }
+
+    [Fact]
+    public void Restart_chapter_loads_the_chapter_again_from_its_start_running_and_audible()
+    {
+        var (w, clock, _) = InChapter();
+        using var __ = w;
+        var player = w.Object("Player");
+        var start = player.Transform.Position;
+        player.Transform.Position += new System.Numerics.Vector3(5, 0, 5);
+        int loads = 0;
+        w.Runtime.Scenes.Loaded += _ => loads++;
+        w.Key("escape").Click($"{Panel}/Card/Restart");
+        Assert.Equal(1, loads);
+        Assert.Equal(Chapter, w.Scene);
+        Assert.False(clock.IsAlive, "the old scene's objects are gone");
+        Assert.True(System.Numerics.Vector3.Distance(start, w.Object("Player").Transform.Position) < 0.5f, "the player stands at the chapter's start");
+        Assert.True(w.Runtime.Time.TimeScale == 1f && !w.Runtime.Audio().Paused && !Paused(w));
+    }
+
+    [Fact]
+    public void Quit_to_desktop_asks_first_and_Esc_or_No_keeps_the_game()
+    {
+        var (w, _, _) = InChapter();
+        using var __ = w;
+        const string Confirm = Panel + "/Confirm";
+        w.Key("escape").Click($"{Panel}/Card/QuitGame");
+        Assert.True(w.Object(Confirm).IsActive, "quitting asks first");
+        w.Click($"{Confirm}/Card/No");
+        Assert.False(w.Object(Confirm).IsActive || w.Runtime.QuitRequested);
+        w.Click($"{Panel}/Card/QuitGame").Key("escape");
+        Assert.False(w.Object(Confirm).IsActive, "Esc closes the question");
+        Assert.True(Paused(w), "and only the question");
+        w.Click($"{Panel}/Card/QuitGame").Click($"{Confirm}/Card/Quit");
+        Assert.True(w.Runtime.QuitRequested);
+        Assert.Empty(w.Errors);
     }
 
     [Fact]
