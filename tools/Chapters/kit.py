@@ -351,20 +351,20 @@ class Level:
                 {"type": "Label", "text": "", "fontSize": 30, "alignment": "Center", "wrap": False, "color": [1, 0.85, 0.3, 1], "takesFingers": False}]}],
             colour=(0.35, 0.12, 0.05, 0.8))
         toast = {"id": "toast", "name": "Toast", "components": [
-            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.9},
+            {"type": "AudioSource", "group": "Effects", "spatialBlend": 0, "volume": 0.9},
             {"type": "Toast", "panel": "@toastPanel", "title": "@toastTitle/Label", "line": "@toastLine/Label", "sound": "@toast/AudioSource", "seconds": 5}],
             "children": [panel("toastPanel", "Panel", [0, -132, 0], [660, 112], (0.5, 1), [
                 label("toastTitle", "Title", [0, -8, 0], [640, 36], 28, [1, 0.85, 0.35, 1]),
                 label("toastLine", "Line", [0, -44, 0], [640, 64], 21, [1, 1, 1, 1])])]}
         hint = {"id": "hint", "name": "Hint", "components": [
-            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.7},
+            {"type": "AudioSource", "group": "Effects", "spatialBlend": 0, "volume": 0.7},
             {"type": "Toast", "panel": "@hintPanel", "title": "@hintTitle/Label", "line": "@hintLine/Label", "sound": "@hint/AudioSource", "seconds": 8}],
             "children": [panel("hintPanel", "Panel", [0, -252, 0], [700, 92], (0.5, 1), [
                 label("hintTitle", "Title", [0, -6, 0], [680, 30], 22, [0.6, 0.9, 1, 1]),
                 label("hintLine", "Line", [0, -34, 0], [680, 56], 21, [1, 1, 1, 1])], colour=(0.04, 0.08, 0.12, 0.78))]}
         self.add({"id": "objective", "name": "Objective", "components": [
             {"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1},
-            {"type": "AudioSource", "spatialBlend": 0, "volume": 0.6},
+            {"type": "AudioSource", "group": "Effects", "spatialBlend": 0, "volume": 0.6},
             {"type": "MissionNews", "toast": "@toast/Toast", "done": "Audio/Cues/mission"}],
             "children": [objective, countdown, toast, hint]})
 
@@ -445,7 +445,7 @@ class Level:
         ring = (0.95, 0.7, 0.2)
         children = [{"id": "mission1Zone", "name": "Zone", "components": [
             {"type": "SphereCollider", "trigger": True, "radius": radius, "center": [0, 0.5, 0]},
-            {"type": "AudioSource", "spatialBlend": 0},
+            {"type": "AudioSource", "group": "Effects", "spatialBlend": 0},
             {"type": "HoldOutZone", "missions": "@missions/ScoreEnd", "seconds": seconds, "countdownPanel": "@countdownPanel",
              "countdown": "@countdownText/Label", "toast": "@toast/Toast", "started": "Audio/Cues/hold", "failed": "Audio/Cues/failed"}]},
             {"name": "Ring", "position": [0, 0.012, 0], "scale": _r([radius * 2, 0.02, radius * 2]),
@@ -464,7 +464,7 @@ class Level:
                   "components": [{"type": "Conversation", "voice": "@driverVoice/AudioSource", "prompt": "@talkZone",
                                   "onFinished": [{"target": "@missions/ScoreEnd", "method": "ScoreAdd3"}]}],
                   "children": [{"id": "driverVoice", "name": "Voice", "position": [0, 1.6, 0], "components": [
-                      {"type": "AudioSource", "clip": "Audio/Voices/driver_thanks", "spatialBlend": 0.6, "minDistance": 3, "maxDistance": 40, "distanceFade": "Linear"}]}]})
+                      {"type": "AudioSource", "group": "Voices", "clip": "Audio/Voices/driver_thanks", "spatialBlend": 0.6, "minDistance": 3, "maxDistance": 40, "distanceFade": "Linear"}]}]})
         ident = self._mission_marker(3, pos, [])
         self.add({"template": "PromptZone", "id": "talkZone", "name": "TalkZone", "position": _r(driver_pos),
                   "components": [{"type": "Otcr11", "ObjectT": "@talkZone.prompt"}],
@@ -511,7 +511,7 @@ class Level:
             counter["panel/UiRect.offset"] = [20, -64]
         self.add({"template": "FuelCounter", "id": "fuel", "set": counter})
         self.add({"template": "PromptZone", "id": "zKan", "name": "CanisterZone", "position": _r(depot_pos),
-                  "components": [{"type": "AudioSource", "spatialBlend": 0},
+                  "components": [{"type": "AudioSource", "group": "Effects", "spatialBlend": 0},
                                  {"type": "FuelDepot", "carrier": "@hands/Carrier", "counter": "@fuel/Kanistra", "prompt": "@zKan.prompt", "needed": len(cans),
                                   "guide": "@objective/ChapterGuide", "guideStep": step, "onFilled": [reach(step + 1)],
                                   "sound": "@zKan/AudioSource", "pourSound": "Audio/Cues/pour"}],
