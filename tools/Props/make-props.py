@@ -231,7 +231,7 @@ def enemy_template():
             {"type": "NavAgent", "speed": 3.2, "acceleration": 10, "angularSpeed": 360, "radius": 0.45},
             {"type": "AnimationController", "graph": "enemy"},
             {"type": "AI", "mob": "@enemy", "uron_player": 0.002, "Radius": 15, "timeDes": 2},
-            {"type": "AudioSource", "spatialBlend": 1, "minDistance": 3, "maxDistance": 45, "volume": 0.8},
+            {"type": "AudioSource", "group": "Effects", "spatialBlend": 1, "minDistance": 3, "maxDistance": 45, "volume": 0.8},
             {"type": "EnemyFeedback", "attackClip": "Audio/Enemy/attack", "muzzleFlash": "@muzzle"},
         ],
         "children": [body],
