@@ -287,12 +287,12 @@ KEY_SECTIONS = [
     ("OnFoot", "On foot", "settings.keys.tab.on_foot", [
         ("MoveForward", "Forward", "keys.forward"), ("MoveBack", "Backward", "keys.backward"), ("MoveLeft", "Left", "keys.left"),
         ("MoveRight", "Right", "keys.right"), ("Run", "Run", "keys.run"), ("Jump", "Jump", "keys.jump"), ("Pose", "Crouch", "keys.crouch"),
-        ("Use", "Use / get in", "keys.use"), ("Shoot", "Shoot", "keys.shoot")]),
+        ("Shoot", "Shoot", "keys.shoot"), ("Flashlight", "Flashlight", "keys.flashlight")]),
     ("Driving", "Driving", "settings.keys.tab.driving", [
         ("Handbrake", "Handbrake", "keys.handbrake"), ("PowerShift", "Boost", "keys.power_shift"), ("GearUp", "Gear up", "keys.gear_up"),
         ("GearDown", "Gear down", "keys.gear_down"), ("View", "Camera view", "keys.view"), ("RightVehicle", "Right the buggy", "keys.right_vehicle")]),
     ("General", "General", "settings.keys.tab.general", [
-        ("Pause", "Pause", "keys.pause"), ("Screenshot", "Screenshot", "keys.screenshot"), ("FullScreen", "Full screen", "keys.fullscreen"),
+        ("Use", "Use / get in", "keys.use"), ("Pause", "Pause", "keys.pause"), ("Screenshot", "Screenshot", "keys.screenshot"), ("FullScreen", "Full screen", "keys.fullscreen"),
         ("FrameTimes", "Frame times", "keys.frame_times")]),
 ]
 

@@ -98,7 +98,7 @@ public sealed class KeyBindingsTests
         Assert.Equal("X", Cell(w, "OnFoot", "Jump", "Pad"));
         Assert.Contains("input.bind.Jump", File.ReadAllText(w.PrefsPath));
 
-        w.Click($"{Keys}/Card/OnFoot/Use/Pad").Pad(GamepadButton.West);
+        w.Click($"{Keys}/Card/Tabs/General").Click($"{Keys}/Card/General/Use/Pad").Pad(GamepadButton.West);
         Assert.Equal(GamepadButton.North, w.Runtime.Input().Bindings.PadButtonOf(InputAction.Use));
         Assert.Equal("That key is already used for: Jump", w.Get<Label>($"{Keys}/Card/Message").text);
 
