@@ -76,6 +76,47 @@ public sealed partial class PhysicsWorld
         results.Add(hit);
     }
 
+    /// <summary>
+    /// The nearest solid collider along a ray, as <see cref="Raycast(Vector3, Vector3, float, out RayHit, bool, int)"/>,
+    /// skipping every collider of <paramref name="ignoredBody"/> (a vehicle looking past itself).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignoredBody, out RayHit hit, int layerMask = Collider.AllLayers)
+    {
+        hit = default;
+        var dir = JitterMath.SafeNormalize(direction);
+        if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
+        SetQuery(false, layerMask, ignoredBody?.JBody, null);
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, acceptForQuery, rejectInsideHits,
+            out var proxy, out var normal, out var lambda);
+        if (!found || proxy is not IColliderShape owned) return false;
+        hit = new RayHit { Collider = owned.Owner, Distance = lambda, Normal = normal.ToV(), Point = origin + dir * lambda };
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> metres from <paramref name="origin"/> along
+    /// <paramref name="direction"/> (any length but zero) up to <paramref name="maxDistance"/> metres and
+    /// reports the first solid collider it would touch, skipping <paramref name="ignoredBody"/>'s colliders.
+    /// The hit's distance is how far the sphere's centre gets, its point the touch on the collider, its
+    /// normal out of the collider; a sphere that overlaps something where it starts reports distance 0
+    /// and a zero normal. Sees the world as of the latest step.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignoredBody = null, int layerMask = Collider.AllLayers)
+    {
+        hit = default;
+        var dir = JitterMath.SafeNormalize(direction);
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        SetQuery(false, layerMask, ignoredBody?.JBody, null);
+        var pos = origin.ToJ();
+        var d = dir.ToJ();
+        bool found = world.DynamicTree.SweepCastSphere(radius, pos, d, maxDistance, acceptForSweep, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (!found || proxy is not IColliderShape owned) return false;
+        // The sweep's normal points from the sphere into the obstacle; ours points out of it.
+        hit = new RayHit { Collider = owned.Owner, Distance = lambda, Normal = -normal.ToV(), Point = pointB.ToV() };
+        return true;
+    }
+
     /// <summary>Ray for a wheel: solid colliders only, never the wheel's own body.</summary>
     internal bool CastForWheel(Vector3 origin, Vector3 direction, float length, JBody ownBody, out RayHit hit)
     {

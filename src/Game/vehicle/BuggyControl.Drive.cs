@@ -40,7 +40,17 @@ public sealed partial class BuggyControl
         motorRPM = DriveRules.MotorRpm(motorRPM, average, carSetting.gears[currentGear]);
         float wheelTorque = DriveTorque();
         for (int i = 0; i < wheels.Length; i++) DriveAndSteer(wheels[i], wheelTorque);
+        if (!activeControl) HoldParked();
         EngineSoundStep();
+    }
+
+    /// <summary>
+    /// Nobody drives: every wheel brakes with <see cref="CarSetting.brakePower"/>, so a buggy left rolling
+    /// comes to a stop and a parked one stays put, where the coasting brake alone let it roll on for hundreds of metres.
+    /// </summary>
+    private void HoldParked()
+    {
+        for (int i = 0; i < wheels.Length; i++) wheels[i].collider.brakeTorque = carSetting.brakePower;
     }
 
     /// <summary>Step 1: speed, and a sudden loss of more than 10 units in a step raises the slip.</summary>

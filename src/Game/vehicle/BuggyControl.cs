@@ -118,6 +118,9 @@ public sealed partial class BuggyControl : Behaviour
     /// <summary>The buggy's rigid body (found on creation).</summary>
     public RigidBody Body => myRigidbody;
 
+    /// <summary>The driver's body in the seat (found on creation; its object shows only while someone drives), or null.</summary>
+    public Game.Player.PlayerAnimation? DriverSeat { get; private set; }
+
     protected override void Created()
     {
         ReadGearboxSetting();
@@ -134,6 +137,7 @@ public sealed partial class BuggyControl : Behaviour
             SetWheelComponent(c.backLeft, c.backLeftAxle, 0f, c.backWheelDrive, c.backLeft.Position.Y),
         ];
         if (carSetting.carSteer != null) steerCurAngle = carSetting.carSteer.LocalEulerAngles;
+        DriverSeat = Owner.FindBelow<Game.Player.PlayerAnimation>(includeInactive: true);
         for (int i = 0; i < wheels.Length; i++) ConfigureCollider(wheels[i].collider, i < 2 ? carWheels.setting.FrontWheelsRadius : carWheels.setting.BackWheelsRadius);
         rigReady = true;
     }

@@ -152,6 +152,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_sphere_cast_stops_its_centre_a_radius_short_of_the_first_solid_collider_and_can_look_past_a_body()
+    {
+        using var w = new WorldBuilder();
+        w.TriggerBox("Fog", new Vector3(0, 0, 3), new Vector3(2, 2, 1));
+        var car = w.Object("Car", new Vector3(0, 0, 6));
+        car.Add<BoxCollider>().size = new Vector3(2, 2, 2);
+        var body = car.Add<RigidBody>();
+        body.gravity = false;
+        var wall = w.With<BoxCollider>("Wall", new Vector3(0, 0, 12));
+        var physics = w.Physics();
+        w.Steps(1);
+
+        Assert.True(physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 100, out var hit), "meets the car");
+        Assert.Equal("Car", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.True(hit.Normal.Z < -0.99f && MathF.Abs(hit.Point.Z - 5f) < 0.01f, $"touches the car's near face: {hit.Point}, normal {hit.Normal}");
+
+        Assert.True(physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 100, out var past, ignoredBody: body), "looks past the car");
+        Assert.Equal(wall, past.Collider);
+        Assert.Equal(11f, past.Distance, 2);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, body, out var ray) && ray.Collider == wall, "a ray looks past it too");
+
+        Assert.False(physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 4f, out _), "the car is beyond 4 m");
+        Assert.True(physics.SphereCast(new Vector3(0, 0, 4.7f), 0.5f, Vector3.UnitZ, 10, out var inside) && inside.Distance == 0f, "a sphere overlapping the car at its start stops at once");
+    }
+
+    [Fact]
     public void A_static_friction_value_is_kept_exactly()
     {
         using var w = new WorldBuilder();

@@ -58,7 +58,7 @@ public class DriveSceneTests
             g.Runner.Run("""[{"key": "e", "hold": 0.1}, {"wait": 0.2}]""");
             Assert.Same(buggy, sw.Current);
             Assert.True(buggy.activeControl && !sw.vehicles[1].activeControl);
-            Assert.False(g.Object("Player").IsActive);
+            Assert.False(g.Object("Player/Head").IsActive || g.Object("Player").Get<Game.Player.Controller>()!.Enabled, "the player's on-foot parts are off while it drives");
             Assert.True(g.Object("DriveHud").IsActive && g.Object("VehicleCamera").IsActive);
             Assert.Equal(Camera.MainCameraTag, g.Runtime.GetModule<GraphicsModule>().MainCamera!.Owner.Tag);
             Assert.Same(g.Object("VehicleCamera"), g.Runtime.GetModule<GraphicsModule>().MainCamera!.Owner);
@@ -78,7 +78,7 @@ public class DriveSceneTests
             Assert.Null(sw.Current);
             Assert.False(buggy.activeControl);
             var player = g.Object("Player");
-            Assert.True(player.IsActive);
+            Assert.True(g.Object("Player/Head").IsActive && player.Get<Game.Player.Controller>()!.Enabled && player.Get<Engine.Physics.RigidBody>()!.IsLive, "on foot again");
             var local = buggy.Transform.ToLocal(player.Transform.Position);
             Assert.True(local.X < -1f && MathF.Abs(local.Z) < 1.5f, $"the player stands beside the driver's door: {local}");
             Assert.False(g.Object("DriveHud").IsActive);

@@ -108,7 +108,7 @@ public class DriveStepBrakeAndLimitTests
     }
 
     [Fact]
-    public void Without_active_control_there_is_no_input_every_wheel_coasts_and_the_gearbox_still_shifts_down()
+    public void Without_active_control_there_is_no_input_every_wheel_brakes_and_the_gearbox_still_shifts_down()
     {
         using var w = new BuggyWorld();
         w.Steps(20);
@@ -121,7 +121,8 @@ public class DriveStepBrakeAndLimitTests
         Assert.Equal(0f, w.Buggy.Accel);
         Assert.Equal(0f, w.Buggy.steer);
         Assert.False(w.Buggy.brake);
-        for (int i = 0; i < 4; i++) Assert.Equal(BuggyControl.CoastBrakeTorque, w.Collider(i).brakeTorque);
+        // Nobody drives: the buggy holds still with the full brakes (left rolling, it would run away).
+        for (int i = 0; i < 4; i++) Assert.Equal(w.Buggy.carSetting.brakePower, w.Collider(i).brakeTorque);
         Assert.Equal(2, w.Buggy.currentGear);
         w.Steps(10);
         Assert.Equal(1, w.Buggy.currentGear);
