@@ -44,11 +44,8 @@ public class AtTheWheelTests
         using (g)
         {
             var player = g.Object("Player");
-            var exit = g.Object("Exit").Transform.Position;
-            var exitLabel = g.Runtime.FindFirst<Waypoint>()!.Owner.FindBelow<Label>()!;
+            var start = player.Transform.Position;
             var mission = g.Runtime.FindFirst<MissionWaypoint>()!;
-            g.Frames(2);
-            float exitAtStart = float.Parse(exitLabel.text.TrimEnd('m'), CultureInfo.CurrentCulture);
 
             Keys(g).PressKey("w");
             g.Seconds(3f);
@@ -57,13 +54,17 @@ public class AtTheWheelTests
 
             var seat = buggy.DriverSeat!.Transform.Position;
             Assert.True(Vector3.Distance(player.Transform.Position, seat) < 1.5f, $"the player rides in the seat: player {player.Transform.Position}, seat {seat}");
-            Assert.True(buggy.Transform.Position.Z > 80f, $"the buggy drove up the road: {buggy.Transform.Position}");
-            float exitNow = float.Parse(exitLabel.text.TrimEnd('m'), CultureInfo.CurrentCulture);
-            float exitTrue = Vector3.Distance(player.Transform.Position, exit);
-            Assert.True(exitNow < exitAtStart - 50f && MathF.Abs(exitNow - exitTrue) < 2f, $"the exit marker follows the driver: {exitAtStart} then {exitNow}, the driver is {exitTrue:F1} m away");
-            int missionTrue = (int)Vector3.Distance(mission.target!.Position, player.Transform.Position);
-            Assert.True(MathF.Abs(int.Parse(mission.meter!.text.TrimEnd('m'), CultureInfo.InvariantCulture) - missionTrue) <= 2,
-                $"the mission marker follows the driver: {mission.meter.text}, the driver is {missionTrue} m away");
+            Assert.True(Vector3.Distance(start, seat) > 60f, $"the buggy drove up the road: from {start} to {seat}");
+            // The marker leads to whichever objective is next; its distance is the driver's.
+            var marker = g.Runtime.FindFirst<Waypoint>()!;
+            var target = marker.target!.Position;
+            float shown = float.Parse(marker.Owner.FindBelow<Label>()!.text.TrimEnd('m'), CultureInfo.CurrentCulture);
+            float fromDriver = Vector3.Distance(player.Transform.Position, target), fromStart = Vector3.Distance(start, target);
+            Assert.True(MathF.Abs(shown - fromDriver) < 2f && MathF.Abs(shown - fromStart) > 20f,
+                $"the objective marker shows {shown} m: from the driver {fromDriver:F1}, from where the player got in {fromStart:F1}");
+            int missionShown = int.Parse(mission.meter!.text.TrimEnd('m'), CultureInfo.InvariantCulture);
+            int missionFromDriver = (int)Vector3.Distance(mission.target!.Position, player.Transform.Position);
+            Assert.True(Math.Abs(missionShown - missionFromDriver) <= 2, $"the mission marker follows the driver: {missionShown} m, the driver is {missionFromDriver} m away");
             Assert.Empty(g.Errors);
         }
     }
