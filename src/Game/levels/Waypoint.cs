@@ -36,23 +36,31 @@ public sealed class Waypoint : Behaviour
     private readonly NumberText distanceShown = new();
     private bool reportedMissing;
 
+    // The camera the marker projects with this frame.
+    private Camera? view;
+
     protected override void FirstFrame()
     {
         iconImg = Get<Image>();
         distanceText = Owner.FindBelow<Label>();
+        // Unfilled in the scene is a content error; a player or camera that goes later (the player's
+        // object at death, its camera while driving) is play, not an error.
+        if (player == null) ReportMissing("player");
+        else if (cam == null) ReportMissing("cam", "the marker follows the live camera");
     }
 
     protected override void Frame()
     {
         if (target == null || !target.Owner.IsAlive) return;
-        if (player == null || cam == null || !cam.IsAlive)
-        {
-            ReportMissing(player == null ? "player" : "cam");
-            return;
-        }
+        if (player == null || !player.Owner.IsAlive) return;
+        view = LiveCamera();
+        if (view == null) return;
         GetDistance();
         CheckOnScreen();
     }
+
+    /// <summary>The scene's camera while it draws, else whichever camera draws now (the dead view's, the vehicle's).</summary>
+    private Camera? LiveCamera() => cam != null && cam.IsLive ? cam : Runtime.Graphics().MainCamera;
 
     private void GetDistance()
     {
@@ -65,7 +73,7 @@ public sealed class Waypoint : Behaviour
 
     private void CheckOnScreen()
     {
-        var eye = cam!.Transform;
+        var eye = view!.Transform;
         var toTarget = target!.Position - eye.Position;
         var v = toTarget == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(toTarget);
         if (Vector3.Dot(v, eye.Forward) <= 0f)
@@ -80,7 +88,7 @@ public sealed class Waypoint : Behaviour
             ReportMissing("a UiRect on the marker");
             return;
         }
-        rect.PlaceOriginAt(cam.ProjectToScreen(target.Position));
+        rect.PlaceOriginAt(view.ProjectToScreen(target.Position));
     }
 
     /// <summary>Enables or disables the icon and the label (not their objects): a hidden marker keeps running.</summary>
@@ -90,9 +98,9 @@ public sealed class Waypoint : Behaviour
         distanceText?.Enabled = _value;
     }
 
-    private void ReportMissing(string what)
+    private void ReportMissing(string what, string outcome = "the marker stands still")
     {
-        if (!reportedMissing) Runtime.Log.Error($"Waypoint on '{Owner.Transform.Path}': {what} is not set; the marker stands still.");
+        if (!reportedMissing) Runtime.Log.Error($"Waypoint on '{Owner.Transform.Path}': {what} is not set; {outcome}.");
         reportedMissing = true;
     }
 }

@@ -137,4 +137,32 @@ public sealed class WaypointTests : IDisposable
         Assert.True(marker.Owner.IsAlive);
         Assert.Empty(w.Errors);
     }
+
+    // At every death the player's camera went with the player's object, and each marker logged
+    // "cam is not set" (all 207 errors of a 20-minute run); while driving the player's camera is off.
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("never set")]
+    public void WithoutItsCameraTheMarkerFollowsTheLiveOneWithoutAnErrorUnlessTheSceneLeftItUnset(string how)
+    {
+        var other = w.With<Camera>("DeadViewCamera", new Vector3(20, 0, 0));
+        other.Transform.Rotation = MathUtil.FromEuler(0, -45, 0);
+        var (marker, _, _) = Marker();
+        if (how == "never set") marker.cam = null;
+        w.Advance();
+
+        if (how == "destroyed") cam.Owner.Destroy();
+        if (how == "switched off") cam.Enabled = false;
+        target.Transform.Position = new Vector3(3, 1, 12);
+        w.Advance(2);
+
+        // Left unset, the marker follows the first live camera, here the player's.
+        var expected = (how == "never set" ? cam : other).ProjectToScreen(target.Transform.Position);
+        var shown = OriginOnScreen(marker);
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), shown) < 0.01f, $"{how}: marker at {shown}, the live camera's projection {expected}; {string.Join(" / ", w.Errors)}");
+        var errors = w.Errors.ToList();
+        if (how == "never set") Assert.True(errors.Count == 1 && errors[0].Contains("cam is not set"), string.Join("\n", errors));
+        else Assert.Empty(errors);
+    }
 }
