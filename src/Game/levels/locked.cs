@@ -15,7 +15,7 @@ public sealed class locked : Behaviour
     private Button? b;
 
     /// <summary>The lock picture over the button, set in the scene.</summary>
-    public SceneObject lock_texture = null!;
+    public SceneObject? lock_texture;
 
     protected override void FirstFrame()
     {
@@ -23,6 +23,11 @@ public sealed class locked : Behaviour
         if (b == null)
         {
             Runtime.Log.Error($"locked on '{Owner.Transform.Path}': the object has no Button; the lock picture stays as placed.");
+            return;
+        }
+        if (lock_texture is not { IsAlive: true })
+        {
+            Runtime.Log.Error($"locked on '{Owner.Transform.Path}' (scene file '{Runtime.ActiveScene.FilePath ?? Runtime.ActiveScene.Name}'): lock_texture is not set; no lock picture is shown.");
             return;
         }
         lock_texture.IsActive = !b.interactable;

@@ -40,8 +40,17 @@ public sealed class PoseCapsule : Behaviour
     /// <summary>True while the pose wants a taller capsule than there is room for.</summary>
     public bool IsWaitingForRoom { get; private set; }
 
+    // Both references must be filled by the scene; without them the capsule keeps its shape.
+    private bool IsSet => controller is { IsAlive: true } && capsule is { IsAlive: true };
+
     protected override void Created()
     {
+        if (!IsSet)
+        {
+            var missing = string.Join(" and ", new[] { controller is { IsAlive: true } ? null : nameof(controller), capsule is { IsAlive: true } ? null : nameof(capsule) }.Where(n => n != null));
+            Runtime.Log.Error($"PoseCapsule on '{Owner.Transform.Path}' (scene file '{Runtime.ActiveScene.FilePath ?? Runtime.ActiveScene.Name}'): {missing} is not set; the capsule keeps its shape in every pose.");
+            return;
+        }
         if (standHeight <= 0f) standHeight = capsule.height;
         feet = capsule.center.Y - capsule.height * 0.5f;
         eye ??= controller.cameraTransform?.Parent;
@@ -56,6 +65,7 @@ public sealed class PoseCapsule : Behaviour
 
     protected override void PhysicsStep()
     {
+        if (!IsSet) return;
         float wanted = HeightFor(controller.currentPose);
         float now = capsule.height;
         IsWaitingForRoom = wanted > now && !HasRoomAbove(wanted);
@@ -70,7 +80,7 @@ public sealed class PoseCapsule : Behaviour
     // The eye is placed after the body's animation has moved it, before the frame is drawn.
     protected override void IkPass()
     {
-        if (eye == null) return;
+        if (eye == null || !IsSet) return;
         float target = IsWaitingForRoom ? feet + capsule.height - eyeBelowTop : float.PositiveInfinity;
         if (target < eyeLimit) eyeLimit = target;
         else if (!float.IsPositiveInfinity(eyeLimit))
