@@ -273,6 +273,13 @@ public sealed class InputBindings
                 ResetToDefaults();
                 return;
             }
+            // Every action has a key by default; a row without one would leave it to the pad alone, or to
+            // nothing ("none, none | none" took the pause key away): that row is refused, the default kept.
+            if (k0 == Key.None && k1 == Key.None)
+            {
+                log.Warning($"Input bindings: the stored row '{prefKeys[(int)a]}' ('{value.StringValue}') leaves {a} without a key; its default row is kept.");
+                continue;
+            }
             Row(a, k0, k1, p0, p1);
             stored[(int)a] = true;
         }

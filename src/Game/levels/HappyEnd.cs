@@ -26,7 +26,7 @@ public sealed class HappyEnd : Behaviour
 
     protected override void Created()
     {
-        Score1 = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score1);
+        Score1 = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score1, 0, PrefKeys.MostMissionScore);
         Show();
     }
 

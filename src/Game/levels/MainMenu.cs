@@ -23,7 +23,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void FirstFrame()
     {
-        levelComplete = Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0);
+        levelComplete = PrefKeys.ReadLevelComplete(Runtime);
         var buttons = Levels;
         SetAll(buttons, false);
         int open = UnlockedCount(levelComplete, buttons.Length);

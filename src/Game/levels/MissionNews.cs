@@ -37,12 +37,12 @@ public sealed class MissionNews : Behaviour
         }
     }
 
-    private bool IsDone(int mission) => Runtime.Prefs.ReadInt(PrefKeys.MissionDone(mission)) == 1;
+    private bool IsDone(int mission) => Runtime.Prefs.ReadFlag(PrefKeys.MissionDone(mission)) == 1;
 
     private void Announce(int mission)
     {
         if (toast == null) return;
-        int score = ScoreEnd.instance is { IsAlive: true } tracker ? tracker.Score : Runtime.Prefs.ReadInt(PrefKeys.MissionScore);
+        int score = ScoreEnd.instance is { IsAlive: true } tracker ? tracker.Score : Runtime.Prefs.ReadInt(PrefKeys.MissionScore, 0, 0, PrefKeys.MostMissionScore);
         // Filled by replacing rather than by a format call: a table text with a stray brace must not throw.
         string tally = Toast.Text("mission.tally").Replace("{0}", score.ToString(CultureInfo.CurrentCulture)).Replace("{1}", MissionCount.ToString(CultureInfo.CurrentCulture));
         toast.Show(Toast.Text("mission.done"), Toast.Text("mission." + mission.ToString(CultureInfo.InvariantCulture)) + "\n" + tally, done);

@@ -33,7 +33,7 @@ public sealed class ScoreEnd : Behaviour
     protected override void Created()
     {
         instance = this;
-        Score = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score);
+        Score = Runtime.Prefs.ReadInt(PrefKeys.MissionScore, Score, 0, PrefKeys.MostMissionScore);
         RestoreMarker(PrefKeys.Mission1Done, mission1);
         RestoreMarker(PrefKeys.Mission2Done, mission2);
         RestoreMarker(PrefKeys.Mission3Done, mission3);
@@ -75,7 +75,7 @@ public sealed class ScoreEnd : Behaviour
     {
         // Without the key the marker stays as the scene placed it.
         if (!Runtime.Prefs.Contains(key)) return;
-        marker?.IsActive = Runtime.Prefs.ReadInt(key) == 0;
+        marker?.IsActive = Runtime.Prefs.ReadFlag(key) == 0;
     }
 
     private void Complete(SceneObject? marker, string flag)

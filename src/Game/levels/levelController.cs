@@ -22,7 +22,7 @@ public sealed class levelController : Behaviour
     {
         if (instance is not { IsAlive: true }) instance = this;
         sceneIndex = Runtime.Scenes.ActiveSceneIndex;
-        levelComplete = Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0);
+        levelComplete = PrefKeys.ReadLevelComplete(Runtime);
     }
 
     /// <summary>An exit was reached: records progress and schedules the next scene one second later.</summary>

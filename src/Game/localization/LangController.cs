@@ -76,6 +76,7 @@ public sealed class LangController : Behaviour
             case nameof(Language.Eng): currLang = Language.Eng; break;
             case nameof(Language.Por): currLang = Language.Por; break;
             case nameof(Language.Esp): currLang = Language.Esp; break;
+            default: Runtime.Log.Warning($"Preference '{PrefKeys.Language}' holds \"{saved}\", none of {string.Join(", ", PrefKeys.LanguageNames)}; the language stays {currLang}."); break;
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class ContinueGame : Behaviour
 
     protected override void FirstFrame()
     {
-        if (caption == null || Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0) <= 0) return;
+        if (caption == null || PrefKeys.ReadLevelComplete(Runtime) <= 0) return;
         caption.textID = ContinueTextId;
         caption.ResetText();
     }
@@ -32,7 +32,7 @@ public sealed class ContinueGame : Behaviour
     public const int LastChapter = SceneCatalogue.EndingBelowThree;
 
     /// <summary>Loads the chapter to play next.</summary>
-    public void Continue() => Runtime.Scenes.LoadScene(NextChapter(Runtime.Prefs.ReadInt(PrefKeys.LevelComplete, 0)));
+    public void Continue() => Runtime.Scenes.LoadScene(NextChapter(PrefKeys.ReadLevelComplete(Runtime)));
 
     /// <summary>The build index to play after a saved progress of <paramref name="levelComplete"/>.</summary>
     public static int NextChapter(int levelComplete) => Math.Clamp(levelComplete + 1, FirstChapter, LastChapter);

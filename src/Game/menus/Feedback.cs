@@ -9,7 +9,7 @@ public sealed class Feedback : Behaviour
     protected override void Created()
     {
         if (!Runtime.Prefs.Contains(PrefKeys.FeedbackDismissed)) return;
-        Owner.IsActive = Runtime.Prefs.ReadInt(PrefKeys.FeedbackDismissed) == 0;
+        Owner.IsActive = Runtime.Prefs.ReadFlag(PrefKeys.FeedbackDismissed) == 0;
     }
 
     /// <summary>Hides the prompt and remembers it at once.</summary>

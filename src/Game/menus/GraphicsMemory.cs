@@ -20,13 +20,13 @@ public static class GraphicsMemory
         var prefs = runtime.Prefs;
         var s = Settings(runtime);
         // The preset sets the detail bias too, so it goes first.
-        if (prefs.Contains(PrefKeys.GraphicsQuality)) s.SetQualityLevel(prefs.ReadInt(PrefKeys.GraphicsQuality, s.QualityLevel));
-        if (prefs.Contains(PrefKeys.GraphicsDetail)) s.LodBias = prefs.ReadFloat(PrefKeys.GraphicsDetail, s.LodBias);
-        if (prefs.Contains(PrefKeys.GraphicsScale)) s.FixedDpiScale = prefs.ReadFloat(PrefKeys.GraphicsScale, s.FixedDpiScale);
+        if (prefs.Contains(PrefKeys.GraphicsQuality)) s.SetQualityLevel(prefs.ReadInt(PrefKeys.GraphicsQuality, s.QualityLevel, 0, GraphicsSettings.Presets.Count - 1));
+        if (prefs.Contains(PrefKeys.GraphicsDetail)) s.LodBias = prefs.ReadFloat(PrefKeys.GraphicsDetail, s.LodBias, 0.01f, 10f);
+        if (prefs.Contains(PrefKeys.GraphicsScale)) s.FixedDpiScale = prefs.ReadFloat(PrefKeys.GraphicsScale, s.FixedDpiScale, 0.1f, 4f);
         if (prefs.Contains(PrefKeys.FrameRate)) s.TargetFrameRate = FrameRateChoice(prefs.ReadInt(PrefKeys.FrameRate, s.TargetFrameRate));
         if (prefs.Contains(PrefKeys.VSync)) s.VSync = prefs.ReadInt(PrefKeys.VSync, 1) != 0;
         if (prefs.Contains(PrefKeys.Brightness)) s.Brightness = Finite(prefs.ReadFloat(PrefKeys.Brightness, 1f), 1f);
-        if (prefs.Contains(PrefKeys.FullScreen)) s.FullScreen = prefs.ReadInt(PrefKeys.FullScreen) == 1;
+        if (prefs.Contains(PrefKeys.FullScreen)) s.FullScreen = prefs.ReadFlag(PrefKeys.FullScreen) == 1;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public sealed class Otzyv1 : Behaviour
     /// <summary>The review prompt, set in the scene.</summary>
     public SceneObject otz = null!;
 
-    protected override void FirstFrame() => otz.IsActive = Runtime.Prefs.ReadInt(PrefKeys.ReviewDismissed, 0) != 1;
+    protected override void FirstFrame() => otz.IsActive = Runtime.Prefs.ReadFlag(PrefKeys.ReviewDismissed) != 1;
 
     /// <summary>Hides the prompt and remembers it at once.</summary>
     public void CloseOTZ()

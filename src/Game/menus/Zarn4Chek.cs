@@ -20,7 +20,7 @@ public sealed class Zarn4Chek : Behaviour
 
     protected override void FirstFrame()
     {
-        chek = Runtime.Prefs.ReadInt(PrefKeys.PromotionDismissed, 0);
+        chek = Runtime.Prefs.ReadFlag(PrefKeys.PromotionDismissed);
         if (chek == 0) zarn4UI.IsActive = true;
     }
 

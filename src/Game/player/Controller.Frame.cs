@@ -16,7 +16,7 @@ public sealed partial class Controller
     {
         var offset = touchField.touchOffset;
         // Our own setting, polled like the multiplier: a player who wants it flips the vertical look.
-        if (Runtime.Prefs.ReadInt(PrefKeys.InvertLook) == 1) offset.Y = -offset.Y;
+        if (Runtime.Prefs.ReadFlag(PrefKeys.InvertLook) == 1) offset.Y = -offset.Y;
         rotation += offset * sensitivity * Sensa;
         rotation.X = Clamp(rotation.X, -360f, 360f);
         rotation.Y = Clamp(rotation.Y, -80f, 80f);
@@ -31,7 +31,7 @@ public sealed partial class Controller
     {
         var input = Runtime.Input();
         bool mouseLook = input.IsPointerCaptured && input.PointerMotion != Vector2.Zero;
-        if (mouseLook && Runtime.Prefs.ReadInt(PrefKeys.MouseSmoothing) != 1) return 1f;
+        if (mouseLook && Runtime.Prefs.ReadFlag(PrefKeys.MouseSmoothing) != 1) return 1f;
         return MathF.Min(rotationSmooth * dt, 1f);
     }
 

@@ -141,7 +141,7 @@ public sealed partial class Controller : Behaviour
     protected override void Frame()
     {
         float dt = Time.DeltaTime;
-        Sensa = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, Sensa);
+        Sensa = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, Sensa, PrefKeys.LeastLookMultiplier, PrefKeys.MostLookMultiplier);
         UpdateLookAngles();
         float turn = TurnFactor(dt);
         TurnBody(turn);

@@ -17,7 +17,7 @@ public sealed class SlderController : Behaviour
     public float sliderValue;
 
     // Setting the value raises the slider's change event when it changes; a scene that binds ChangeSlider writes it straight back.
-    protected override void FirstFrame() => slider.value = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, sliderValue);
+    protected override void FirstFrame() => slider.value = Runtime.Prefs.ReadFloat(PrefKeys.LookMultiplier, sliderValue, PrefKeys.LeastLookMultiplier, PrefKeys.MostLookMultiplier);
 
     /// <summary>Bound to the slider's value-changed event: remembers the value and stores it (no explicit save).</summary>
     public void ChangeSlider(float value)

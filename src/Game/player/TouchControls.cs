@@ -40,7 +40,7 @@ public sealed class TouchControls : Behaviour
     protected override void Frame()
     {
         var input = Runtime.Input();
-        int mode = Runtime.Prefs.ReadInt(PrefKeys.TouchControls, 0);
+        int mode = Runtime.Prefs.ReadInt(PrefKeys.TouchControls, 0, 0, 2);
         if (mode == 1) hidden = false;
         else if (mode == 2) hidden = true;
         else if (TouchedAControl(input)) hidden = false;

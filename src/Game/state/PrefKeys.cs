@@ -93,6 +93,22 @@ public static class PrefKeys
     /// <summary>Integer flag of our own settings: voice lines show their words at the bottom (1, and absent) or not (0).</summary>
     public const string Subtitles = "subtitles";
 
+    /// <summary>Highest mission score the store may hold: three missions, with room to spare, far from overflowing.</summary>
+    public const int MostMissionScore = 1_000_000;
+
+    /// <summary>Lowest and highest look multiplier read back from the store.</summary>
+    public const float LeastLookMultiplier = 0f, MostLookMultiplier = 100f;
+
+    /// <summary>The four names "SaveLang" may hold.</summary>
+    public static readonly string[] LanguageNames = ["Rus", "Eng", "Por", "Esp"];
+
+    /// <summary>
+    /// The saved progress, held to the build list (a value past it would overflow or point at no scene),
+    /// warned about once when it is not.
+    /// </summary>
+    public static int ReadLevelComplete(Engine.Core.Runtime runtime) =>
+        runtime.Prefs.ReadInt(LevelComplete, 0, 0, Math.Max(0, runtime.Scenes.BuildList.Count - 1));
+
     /// <summary>Mission flags by mission number 1..3.</summary>
     public static string MissionDone(int mission) => mission switch
     {

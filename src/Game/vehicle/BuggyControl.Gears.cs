@@ -34,7 +34,7 @@ public sealed partial class BuggyControl
     {
         var prefs = Runtime.Prefs;
         if (!prefs.Contains(PrefKeys.VehicleGearbox)) return;
-        bool automatic = prefs.ReadInt(PrefKeys.VehicleGearbox) != 1;
+        bool automatic = prefs.ReadFlag(PrefKeys.VehicleGearbox) != 1;
         if (automatic == carSetting.automaticGear) return;
         carSetting.automaticGear = automatic;
         if (automatic) NeutralGear = false;

@@ -251,6 +251,28 @@ public class BindingsTests
         Assert.Equal(InputAction.MoveForward, b.ActionOf(Key.W, InputContext.OnFoot));
     }
 
+    // "none, none | none" under Pause once parsed, and Escape no longer paused.
+    [Theory]
+    [InlineData("none, none | none")]
+    [InlineData("none, none | Start")]
+    [InlineData(" NONE ,none|none")]
+    public void A_stored_row_that_leaves_an_action_without_a_key_is_refused_and_its_default_kept(string row)
+    {
+        var log = new Log();
+        var prefs = new Preferences(null, log);
+        prefs.WriteText("input.bind.Pause", row);
+        prefs.WriteText("input.bind.Jump", "space, j | South");
+        var b = new InputBindings();
+
+        b.Restore(prefs, log);
+
+        string warning = Assert.Single(log.Lines).Text;
+        Assert.Contains("input.bind.Pause", warning);
+        Assert.Equal(InputAction.Pause, b.ActionOf(Key.Escape, InputContext.OnFoot));
+        // The other stored rows still count.
+        Assert.Equal(Key.J, b.KeyOf(InputAction.Jump, 1));
+    }
+
     [Fact]
     public void Losing_focus_holds_game_time_and_sound_until_it_returns_and_tells_listeners()
     {

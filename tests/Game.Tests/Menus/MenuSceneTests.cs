@@ -29,6 +29,9 @@ public sealed class MenuSceneTests
     [InlineData("Canvas/Play", null, "123")]
     [InlineData("Canvas/Play", 4, "214")]
     [InlineData("Canvas/Play", 13, "ending")]
+    // Progress past the build list once overflowed, and Continue started chapter 1 again.
+    [InlineData("Canvas/Play", int.MaxValue, "ending")]
+    [InlineData("Canvas/Play", -5, "123")]
     [InlineData("Canvas/Chapters", null, "1")]
     [InlineData("Canvas/Settings", null, "0")]
     [InlineData("Canvas/Credits", null, "1.1")]
