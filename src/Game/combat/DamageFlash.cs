@@ -79,7 +79,8 @@ public sealed class DamageFlash : Behaviour
     protected override void GuiPass()
     {
         float strength = Strength;
-        if (strength <= 0f) return;
+        // A menu in front (the pause card) is not drawn over.
+        if (strength <= 0f || Runtime.Ui().FocusCanvas != null) return;
         var gui = Runtime.Gui();
         float w = gui.ScreenWidth, h = gui.ScreenHeight;
         float full = depth * h / 720f;

@@ -49,7 +49,8 @@ public sealed class HitMarker : Behaviour
 
     protected override void GuiPass()
     {
-        if (left <= 0f) return;
+        // A menu in front (the pause card) is not drawn over.
+        if (left <= 0f || Runtime.Ui().FocusCanvas != null) return;
         var gui = Runtime.Gui();
         float side = size * gui.ScreenHeight / 720f;
         float alpha = MathF.Min(1f, 2f * left / shownFor);

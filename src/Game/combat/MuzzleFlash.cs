@@ -58,7 +58,7 @@ public sealed class MuzzleFlash : Behaviour
 
     protected override void GuiPass()
     {
-        if (left <= 0f || muzzle == null || Runtime.Graphics().MainCamera is not { } camera) return;
+        if (left <= 0f || muzzle == null || Runtime.Ui().FocusCanvas != null || Runtime.Graphics().MainCamera is not { } camera) return;
         var at = camera.ProjectToScreen(muzzle.Position);
         // Behind the camera there is nothing to see.
         if (at.Z <= 0f) return;
