@@ -337,9 +337,97 @@ def enemy_graph():
     }
 
 
+# ---------------------------------------------------------------------------------------------------
+# Props. Each stands on the ground at its root; the kit scales a copy uniformly and gives its parts the
+# chapter's colours through the copy's overrides ("crown1/MeshView.material"), so the ids below are the
+# kit's names for the parts.
+# ---------------------------------------------------------------------------------------------------
+
+TRUNK, CROWN = (0.36, 0.26, 0.16), (0.22, 0.42, 0.2)
+
+# A broadleaf tree five metres tall: a trunk and a crown of four overlapping clumps.
+TREE_CROWN = [([0, 3.6, 0], [2.9, 2.5, 2.9]), ([0.85, 3.1, 0.35], [1.9, 1.7, 1.9]),
+              ([-0.7, 3.35, -0.55], [2.0, 1.8, 2.0]), ([0.1, 4.5, -0.15], [1.7, 1.5, 1.7])]
+
+# A conifer five metres tall: a thinner trunk and tiers that narrow towards the top.
+PINE_CROWN = [([0, 1.7, 0], [2.6, 1.3, 2.6]), ([0, 2.75, 0], [1.9, 1.2, 1.9]),
+              ([0, 3.7, 0], [1.3, 1.1, 1.3]), ([0, 4.55, 0], [0.7, 1.0, 0.7])]
+
+# Shades of the crown's colour, clump by clump, so a crown shows its lumps even in flat light.
+CROWN_SHADES = [1.0, 0.82, 1.12, 1.06]
+
+
+def trunk_part(height, width):
+    t = part("Trunk", [0, height / 2, 0], [width, height / 2, width], TRUNK, mesh="Cylinder", surface="bark", ident="trunk")
+    t["components"].append({"type": "BoxCollider", "size": [0.8, 1, 0.8]})
+    return t
+
+
+def tree_template(name, crown, trunk_height, trunk_width):
+    parts = [trunk_part(trunk_height, trunk_width)]
+    for k, (pos, scale) in enumerate(crown):
+        shade = [min(1.0, c * CROWN_SHADES[k]) for c in CROWN]
+        parts.append(part(f"Crown{k + 1}", pos, scale, shade, mesh="Sphere", surface="foliage", ident=f"crown{k + 1}"))
+    return {"name": name, "children": parts}
+
+
+LAMP_HEIGHT = 3.2
+LAMP_METAL, LAMP_LENS = (0.2, 0.2, 0.22), (1.0, 0.85, 0.6)
+
+
+def lamp_template():
+    """A street lamp: a post on a base, an arm reaching 0.6 m forward (+z) and a housing with its lens
+    and light under the arm's end."""
+    post = part("Post", [0, LAMP_HEIGHT / 2, 0], [0.12, LAMP_HEIGHT / 2, 0.12], LAMP_METAL, mesh="Cylinder", surface="metal", ident="post")
+    post["components"].append({"type": "BoxCollider", "size": [1.2, 1, 1.2]})
+    return {"name": "Lamp", "children": [
+        post,
+        part("Base", [0, 0.25, 0], [0.26, 0.5, 0.26], LAMP_METAL, surface="metal"),
+        part("Arm", [0, LAMP_HEIGHT - 0.02, 0.3], [0.07, 0.07, 0.7], LAMP_METAL, shadows=False),
+        part("Head", [0, LAMP_HEIGHT - 0.08, 0.62], [0.3, 0.12, 0.42], LAMP_METAL, shadows=False),
+        part("Lens", [0, LAMP_HEIGHT - 0.15, 0.62], [0.24, 0.03, 0.34], LAMP_LENS, shadows=False, ident="lens"),
+        {"id": "light", "name": "Light", "position": [0, LAMP_HEIGHT - 0.3, 0.62],
+         "components": [{"type": "Light", "lightType": "Point", "color": list(LAMP_LENS) + [1], "intensity": 1.4, "range": 12}]}]}
+
+
+DRUM = (0.22, 0.34, 0.5)
+
+
+def barrel_template():
+    """A steel drum 0.9 m tall: its side, two rolling hoops standing proud of it and a darker lid."""
+    body = part("Body", [0, 0.45, 0], [0.58, 0.45, 0.58], DRUM, mesh="Cylinder", surface="barrel", ident="body")
+    body["components"].append({"type": "BoxCollider", "size": [0.8, 1, 0.8]})
+    hoop = [c * 0.8 for c in DRUM]
+    return {"name": "Barrel", "children": [
+        body,
+        part("HoopTop", [0, 0.6, 0], [0.615, 0.02, 0.615], hoop, mesh="Cylinder", shadows=False, ident="hoop1"),
+        part("HoopBottom", [0, 0.3, 0], [0.615, 0.02, 0.615], hoop, mesh="Cylinder", shadows=False, ident="hoop2"),
+        part("Lid", [0, 0.905, 0], [0.52, 0.01, 0.52], [c * 0.6 for c in DRUM], mesh="Cylinder", shadows=False, ident="lid")]}
+
+
+CRATE = (0.55, 0.42, 0.25)
+
+
+def crate_template():
+    """A wooden crate a metre across: its faces (frame, boards and brace), a rim round the lid and a
+    skid round the foot that stand a little proud of the sides."""
+    body = part("Body", [0, 0.5, 0], [1, 1, 1], CRATE, surface="crate", ident="body")
+    body["components"].append({"type": "BoxCollider", "size": [1, 1, 1]})
+    rim = [c * 0.75 for c in CRATE]
+    return {"name": "Crate", "children": [
+        body,
+        part("Rim", [0, 0.985, 0], [1.04, 0.06, 1.04], rim, surface="wood", shadows=False, ident="rim"),
+        part("Skid", [0, 0.03, 0], [1.04, 0.06, 1.04], rim, surface="wood", shadows=False, ident="skid")]}
+
+
 def main():
     write_json("content/templates/Enemy.json", enemy_template())
     write_json("content/animation/enemy.json", enemy_graph())
+    write_json("content/templates/Tree.json", tree_template("Tree", TREE_CROWN, 3.0, 0.34))
+    write_json("content/templates/Pine.json", tree_template("Pine", PINE_CROWN, 2.6, 0.28))
+    write_json("content/templates/Lamp.json", lamp_template())
+    write_json("content/templates/Barrel.json", barrel_template())
+    write_json("content/templates/Crate.json", crate_template())
 
 
 if __name__ == "__main__":

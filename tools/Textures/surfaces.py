@@ -1,5 +1,5 @@
 """The surface textures of the world: grass, dirt, sand, rock, asphalt, concrete, brick, planks, metal,
-leaves, bark and the road's centre line. Standard library only.
+leaves, bark, the road's centre line, and a crate's face and a drum's side. Standard library only.
 
 Every texture tiles: its noise repeats across the image's edges, so a material that repeats it by the
 metre (Material.tileMetres) shows no seams. Each is drawn from a height field, whose relief is shaded as
@@ -318,7 +318,7 @@ def planks(n=256, boards=8):
                 albedo[i] = (0.55, 0.5, 0.45)
             else:
                 height[i] = 0.8 + 0.2 * g
-                t = tones[b] * (0.85 + 0.15 * g) * (0.92 + 0.08 * streak)
+                t = tones[b] * (0.75 + 0.3 * g) * (0.92 + 0.08 * streak)
                 albedo[i] = (0.45, 0.45, 0.48) if nail else (t, 0.9 * t, 0.78 * t)
     hf = Field(n, height)
     light = shade(hf, 2.0).zip(cavity(hf, 2, 0.8), lambda s, c: s * c)
@@ -361,6 +361,75 @@ def bark(n=128):
     return n, compose(albedo, light)
 
 
+def crate(n=256):
+    """One face of a wooden crate, laid once across the face (no world tiling): a frame of boards
+    round the edge, boards across between them and a brace from corner to corner, nailed."""
+    rnd = random.Random(131)
+    grain = fbm(n, 16, 3, 132, stretch=16).normalized()
+    grain_v = fbm(n, 16, 3, 133, stretch=16)._transposed().normalized()
+    frame = n * 12 // 100
+    boards = 3
+    board_h = (n - 2 * frame) / boards
+    tones = [0.82 + 0.3 * rnd.random() for _ in range(boards + 5)]
+    height = [0.0] * (n * n)
+    albedo = [None] * (n * n)
+    for y in range(n):
+        for x in range(n):
+            i = y * n + x
+            in_frame = x < frame or x >= n - frame or y < frame or y >= n - frame
+            # The brace runs from the lower left to the upper right, a frame wide.
+            brace = abs((x - frame) - (n - frame - 1 - y)) < frame * 0.75 and not in_frame
+            if in_frame:
+                vertical = (x < frame or x >= n - frame) and frame <= y < n - frame
+                g = grain_v.v[i] if vertical else grain.v[i]
+                edge = min(x, n - 1 - x, y, n - 1 - y, abs(x - frame), abs(x - (n - frame)), abs(y - frame), abs(y - (n - frame)))
+                tone = tones[boards + (0 if vertical else 1) + (2 if (x >= n - frame or y >= n - frame) else 0)]
+                height[i] = 1.0 if edge > 1 else 0.6
+                nail = any(abs(x - cx) < 3 and abs(y - cy) < 3 for cx in (frame // 2, n - frame // 2) for cy in (frame // 2, n - frame // 2))
+                t = tone * (0.75 + 0.3 * g)
+                albedo[i] = (0.45, 0.45, 0.48) if nail else (t, 0.88 * t, 0.74 * t)
+            elif brace:
+                g = grain.v[i]
+                t = tones[boards + 4] * (0.75 + 0.3 * g)
+                height[i] = 0.85
+                albedo[i] = (t, 0.88 * t, 0.74 * t)
+            else:
+                b = min(boards - 1, int((y - frame) / board_h))
+                in_b = (y - frame) - b * board_h
+                g = grain.v[i]
+                gap = in_b < 2
+                height[i] = 0.2 if gap else 0.55 + 0.1 * g
+                t = tones[b] * (0.75 + 0.3 * g)
+                albedo[i] = (0.5, 0.45, 0.4) if gap else (t, 0.88 * t, 0.74 * t)
+    hf = Field(n, height)
+    light = shade(hf, 2.5).zip(cavity(hf, 3, 1.4), lambda s, c: s * c)
+    return n, compose(albedo, light)
+
+
+def barrel(n=128):
+    """A steel drum's side, once round the drum (u around, v down): painted sheet with two rolling
+    hoops, a seam at each end and rust where the paint has worn."""
+    rust = fbm(n, 4, 4, 141).normalized()
+    drips = value_noise(n, 32, 4, 142)
+    height = []
+    albedo = []
+    for y in range(n):
+        v = y / n
+        ridge = max(0.0, 1 - abs(v - 0.33) * 40) + max(0.0, 1 - abs(v - 0.67) * 40)
+        rim = 1.0 if (v < 0.05 or v > 0.95) else 0.0
+        for x in range(n):
+            i = y * n + x
+            r = max(0.0, min(1.0, (rust.v[i] + 0.25 * drips.v[i] - 0.68) * 3.0))
+            height.append(0.5 + 0.5 * ridge + 0.3 * rim)
+            base = (0.95, 0.95, 0.95)
+            if rim:
+                base = (0.7, 0.7, 0.72)
+            albedo.append(mix(base, (0.75, 0.5, 0.36), r))
+    hf = Field(n, height)
+    light = shade(hf, 2.0)
+    return n, compose(albedo, light)
+
+
 def road_line(n=64):
     """The dashed centre line of a road, along the image's height, for a white material: worn paint
     for two thirds, then a dark gap of tarmac. Unlike the others it is not scaled to MEAN."""
@@ -384,4 +453,5 @@ def road_line(n=64):
 SURFACES = {
     "grass": grass, "dirt": dirt, "sand": sand, "rock": rock, "asphalt": asphalt, "concrete": concrete,
     "brick": brick, "planks": planks, "metal": metal, "leaves": leaves, "bark": bark, "roadline": road_line,
+    "crate": crate, "barrel": barrel,
 }
