@@ -26,7 +26,8 @@ HOLD_OUT_SECONDS = 20
 # The surface textures under content/Textures (tools/Textures/make-textures.py draws them) and the
 # metres each spans when repeated over the world (0: once across each face of the mesh).
 TEXTURE_METRES = {"grass": 3.0, "dirt": 3.0, "sand": 4.0, "rock": 3.0, "asphalt": 4.0, "concrete": 3.0,
-                  "brick": 1.6, "planks": 2.0, "metal": 2.0, "leaves": 2.0, "bark": 0.0, "roadline": 3.0}
+                  "brick": 1.6, "planks": 2.0, "metal": 2.0, "leaves": 2.0, "bark": 0.0, "roadline": 3.0,
+                  "crate": 0.0, "barrel": 0.0}
 
 # Every surface texture's mean level in each channel (MEAN in tools/Textures/surfaces.py): a textured
 # piece's colour is divided by it, so that the piece keeps its colour on average.
@@ -35,13 +36,14 @@ TEXTURE_MEAN = 0.8
 # The texture of each surface kind; "ground" and "wall" take theirs from their colour (surface_texture()).
 SURFACE_TEXTURES = {"road": "asphalt", "roof": "metal", "wood": "planks", "metal": "metal", "rock": "rock",
                     "concrete": "concrete", "dirt": "dirt", "sand": "sand", "grass": "grass", "brick": "brick",
-                    "foliage": "leaves", "hedge": "leaves", "bark": "bark", "roadline": "roadline"}
+                    "foliage": "leaves", "hedge": "leaves", "bark": "bark", "roadline": "roadline",
+                    "crate": "crate", "barrel": "barrel"}
 
 
 def material(color, surface=None, round_mesh=False):
     """The material of a piece: its colour, and the kind of surface it is ("ground", "road", "wall",
     "building", "roof", "wood", "metal", "rubber", "rock", "concrete", "dirt", "sand", "grass", "brick", "hedge",
-    "foliage", "bark", "glass", "light" or None for plain paint). A textured surface repeats its texture
+    "foliage", "bark", "crate", "barrel", "glass", "light" or None for plain paint). A textured surface repeats its texture
     by the metre on boxes, whatever their size; on a round mesh (round_mesh) it lies once around it."""
     texture = surface_texture(color, surface)
     if texture is None:
@@ -230,15 +232,38 @@ class Level:
             self.box(label + "Lintel", lintel, ls, wall, surface="building")
         self.box(name + "Roof", [x, h + 0.15, z], [w + 0.6, 0.3, d + 0.6], roof, surface="roof")
 
-    def tree(self, x, z, height=5.0, crown=(0.22, 0.42, 0.2), trunk=(0.36, 0.26, 0.16)):
-        self.box("TreeTrunk", [x, height * 0.3, z], [0.4, height * 0.6, 0.4], trunk, mesh="Cylinder", surface="wood")
-        self.box("TreeCrown", [x, height * 0.7, z], [height * 0.55, height * 0.55, height * 0.55], crown, solid=False, mesh="Sphere", surface="foliage")
+    def tree(self, x, z, height=5.0, crown=(0.22, 0.42, 0.2), trunk=(0.36, 0.26, 0.16), kind=None):
+        """A tree of the given height (templates Tree and Pine, five metres tall as made): kind None
+        makes a third of them conifers, chosen by the spot, and each is turned by its spot too."""
+        spot = _spot(x, z)
+        kind = kind or ("Pine" if spot % 3 == 0 else "Tree")
+        shades = PROP_SHADES["crown"]
+        overrides = {"trunk/MeshView.material": material(trunk, "bark", round_mesh=True)}
+        for k, shade in enumerate(shades):
+            overrides[f"crown{k + 1}/MeshView.material"] = material([min(1.0, c * shade) for c in crown], "foliage", round_mesh=True)
+        s = height / 5.0
+        self.add({"template": kind, "id": self.uid("tree"), "name": kind, "position": _r([x, 0, z]),
+                  "rotation": [0, spot % 360, 0], "scale": _r([s, s, s]), "set": overrides})
 
     def rock(self, x, z, size, color=(0.5, 0.48, 0.45), yaw=0.0):
         self.box("Rock", [x, size[1] / 2 - 0.1, z], size, color, rot=[0, yaw, 0], surface="rock")
 
     def crate(self, x, z, size=1.0, color=(0.55, 0.42, 0.25), yaw=0.0, y=0.0):
-        self.box("Crate", [x, y + size / 2, z], [size, size, size], color, rot=[0, yaw, 0], surface="wood")
+        """A wooden crate (template Crate, a metre across as made) of the given size."""
+        rim = [c * PROP_SHADES["rim"] for c in color]
+        self.add({"template": "Crate", "id": self.uid("crate"), "name": "Crate", "position": _r([x, y, z]),
+                  "rotation": [0, round(yaw, 2), 0], "scale": _r([size, size, size]),
+                  "set": {"body/MeshView.material": material(color, "crate"),
+                          "rim/MeshView.material": material(rim, "wood"), "skid/MeshView.material": material(rim, "wood")}})
+
+    def barrel(self, x, z, color=(0.22, 0.34, 0.5), yaw=0.0, y=0.0):
+        """A steel drum (template Barrel, 0.9 m tall) painted color."""
+        hoop = [c * PROP_SHADES["rim"] for c in color]
+        self.add({"template": "Barrel", "id": self.uid("barrel"), "name": "Barrel", "position": _r([x, y, z]),
+                  "rotation": [0, round(yaw, 2), 0],
+                  "set": {"body/MeshView.material": material(color, "barrel", round_mesh=True),
+                          "hoop1/MeshView.material": material(hoop, None), "hoop2/MeshView.material": material(hoop, None),
+                          "lid/MeshView.material": material([c * 0.6 for c in color], None)}})
 
     def car_wreck(self, x, z, yaw, color):
         """A car of boxes: body, cabin and four wheels."""
@@ -257,9 +282,17 @@ class Level:
                 self.box("WreckWheel", [px, 0.35, pz], [0.7, 0.25, 0.7], (0.08, 0.08, 0.08), rot=[0, yaw, 90], solid=False, mesh="Cylinder", surface="rubber")
 
     def lamp(self, x, z, color=(1.0, 0.85, 0.6), intensity=1.4, rng=12.0, height=3.2, post=True):
-        """A lamp post with a point light."""
+        """A lamp with a point light: a street lamp on a post (template Lamp, 3.2 m tall as made, its
+        arm leaning towards the middle line x = 0 where the roads run), or without post a lamp hung
+        at height."""
         if post:
-            self.box("LampPost", [x, height / 2, z], [0.15, height, 0.15], (0.2, 0.2, 0.22), surface="metal")
+            yaw = 0 if abs(x) < 0.5 else (-90 if x > 0 else 90)
+            s = height / 3.2
+            self.add({"template": "Lamp", "id": self.uid("lamp"), "name": "Lamp", "position": _r([x, 0, z]),
+                      "rotation": [0, yaw, 0], "scale": _r([s, s, s]),
+                      "set": {"lens/MeshView.material": material(color, "light"), "light/Light.color": list(color) + [1],
+                              "light/Light.intensity": intensity, "light/Light.range": rng}})
+            return
         self.box("LampHead", [x, height + 0.1, z], [0.35, 0.2, 0.35], color, solid=False, shadows=False, surface="light")
         self.add({"id": self.uid("lampLight"), "name": "LampLight", "position": _r([x, height - 0.2, z]),
                   "components": [{"type": "Light", "lightType": "Point", "color": list(color) + [1], "intensity": intensity, "range": rng}]})
@@ -306,7 +339,7 @@ class Level:
              "components": [{"type": "MeshView", "mesh": "Box", "material": material(post, "metal")}, {"type": "BoxCollider", "size": [1, 1, 1]}]},
             {"name": "Beam", "position": [0, 4.1, 0], "scale": _r([arch + 0.8, 0.35, 0.35]),
              "components": [{"type": "MeshView", "mesh": "Box", "material": material(colour, "light"), "castShadows": False}]},
-            {"name": "Glow", "position": [0, 0.02, 0], "scale": _r([arch, 0.04, 2.4]),
+            {"name": "Glow", "position": [0, 0.04, 0], "scale": _r([arch, 0.04, 2.4]),
              "components": [{"type": "MeshView", "mesh": "Box", "material": material(colour, "light"), "castShadows": False}]},
             {"name": "Light", "position": [0, 3.2, 0],
              "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.6, "range": 12}]},
@@ -499,7 +532,7 @@ class Level:
                                                        {"target": "@" + ident, "method": "IsActive", "args": [False]}]}],
             "children": [
                 {"name": "Cross", "position": [0, 0.51, 0], "scale": [0.7, 0.05, 0.2], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]},
-                {"name": "Cross2", "position": [0, 0.51, 0], "scale": [0.2, 0.05, 0.7], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]}]})
+                {"name": "Cross2", "position": [0, 0.53, 0], "scale": [0.2, 0.05, 0.7], "components": [{"type": "MeshView", "mesh": "Box", "material": {"color": [0.85, 0.1, 0.1]}}]}]})
 
     def fuel(self, depot_pos, cans, reward_ids, step, below_health=False, depot_size=(3.2, 2.5, 3.2)):
         """Fuel cans to carry (the player needs carrier=True) to a depot at depot_pos and pour in; the
@@ -595,6 +628,16 @@ def _find(objects, ident):
         if found:
             return found
     return None
+
+
+# Shades of a prop's colour on its parts: the clumps of a crown (as the Tree and Pine templates have
+# them, tools/Props/make-props.py) and the rims of crates and drums.
+PROP_SHADES = {"crown": [1.0, 0.82, 1.12, 1.06], "rim": 0.75}
+
+
+def _spot(x, z):
+    """A whole number that a spot on the ground always gives, to vary props without a random source."""
+    return int(abs(x * 73.1 + z * 31.7)) % 997
 
 
 def _ident(name):

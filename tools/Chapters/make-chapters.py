@@ -147,6 +147,8 @@ def pump_station():
         L.box("Tank", [x, 2.5, 52], [4, 5, 4], (0.62, 0.5, 0.3), mesh="Cylinder", surface="metal")
     for z in range(10, 70, 6):
         L.box("Pipe", [-14, 0.6, z], [0.5, 0.5, 6], (0.48, 0.32, 0.2), mesh="Box", surface="metal")
+    for x, z, colour in ((-11.5, 55, (0.5, 0.2, 0.12)), (-12.2, 55.8, (0.22, 0.34, 0.5)), (-11, 56.2, (0.5, 0.2, 0.12))):
+        L.barrel(x, z, colour, yaw=x * 40)
     # The yard fence behind the pump house; its gate runs on the pump's power. Gates overlap the walls
     # they close a little, and they and their walls are thicker than a navigation cell (0.3 m), so that no seam or
     # thin wall is left for a walker or the navigation mesh to pass.
@@ -285,6 +287,8 @@ def depot():
     for _ in range(8):
         L.crate(rnd.uniform(-25, 25), rnd.uniform(64, 82), rnd.uniform(0.8, 1.4), yaw=rnd.uniform(0, 90))
     L.car_wreck(-20, 48, 90, (0.8, 0.75, 0.7))
+    for x, z in ((22, 62.2), (22.8, 62.8), (22.2, 63.6), (-24, 80)):
+        L.barrel(x, z, (0.3, 0.36, 0.22), yaw=z * 25)
     L.pickup([0, 0, 46])
     L.lamp(0, 30, intensity=1.0)
     L.lamp(-4, 70, color=(1, 0.9, 0.7), intensity=1.2)
