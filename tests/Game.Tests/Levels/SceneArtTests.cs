@@ -48,6 +48,23 @@ public sealed class SceneArtTests
         Assert.True(MathF.Abs(h.Y - r.Y) >= MinGapMetres, "a raised pad");
     }
 
+    // The drive step turns the brake and reverse lights up to 8; at that a light of full colour paints
+    // a saturated blotch metres across on the ground behind the buggy.
+    [Fact]
+    public void The_buggy_s_lights_at_full_intensity_light_only_a_small_soft_pool()
+    {
+        using var w = new GameWorld();
+        w.Load("drivetest").Frames(1);
+        var lights = w.Runtime.FindFirst<Game.Vehicle.BuggyControl>()!.carLights;
+        foreach (var light in lights.brakeLights.Concat(lights.reverseLights))
+        {
+            var c = light.color;
+            float peak = 8f * MathF.Max(c.R, MathF.Max(c.G, c.B));
+            Assert.True(peak <= 1.2f, $"{light.Owner.Name}: adds {peak:0.0} of light at its heart");
+            Assert.True(light.range <= 3.5f, $"{light.Owner.Name}: reaches {light.range} m");
+        }
+    }
+
     private static MeshView Piece(GameWorld w, string name, Vector3 at, Vector3 size)
     {
         var o = new SceneObject(w.Runtime, name);
