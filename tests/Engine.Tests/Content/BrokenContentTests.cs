@@ -45,22 +45,32 @@ public sealed class BrokenContentTests : IDisposable
         if (situation != "itself as its root") Assert.NotNull(spawned);
     }
 
-    [Fact]
-    public void TemplateCopiesNestedPastTheLimitAreLeftOutWithTheChainNamed()
+    // At the limit every copy is built; one past it, the deepest is left out with one error.
+    [Theory]
+    [InlineData(Engine.Content.ContentLoader.MaxTemplateNesting, Engine.Content.ContentLoader.MaxTemplateNesting, false)]
+    [InlineData(Engine.Content.ContentLoader.MaxTemplateNesting + 1, Engine.Content.ContentLoader.MaxTemplateNesting, true)]
+    [InlineData(Engine.Content.ContentLoader.MaxTemplateNesting + 2, Engine.Content.ContentLoader.MaxTemplateNesting, true)]
+    public void TemplateCopiesNestedPastTheLimitAreLeftOutWithTheChainNamed(int depth, int built, bool logged)
     {
-        int depth = Engine.Content.ContentLoader.MaxTemplateNesting + 2;
         for (int i = 0; i < depth; i++)
-            content.Template($"T{i}", i + 1 < depth ? $$"""{"name": "N{{i}}", "children": [{"template": "T{{i + 1}}"}]}""" : """{"name": "Last"}""");
+            content.Template($"T{i}", i + 1 < depth ? $$"""{"name": "N{{i}}", "children": [{"template": "T{{i + 1}}"}]}""" : $$"""{"name": "N{{i}}"}""");
         content.BuildList("main").Scene("main", """[{"template": "T0"}]""");
         var r = content.Runtime();
 
         r.Scenes.LoadNow("main");
 
-        string error = Assert.Single(Errors(r));
-        Assert.Contains($"deeper than {Engine.Content.ContentLoader.MaxTemplateNesting}", error);
-        Assert.Contains("T0 -> T1", error);
-        Assert.NotNull(r.FindObject($"N0/N1/N2"));
-        Assert.Null(r.FindObject("Last"));
+        var errors = Errors(r);
+        if (logged)
+        {
+            string error = Assert.Single(errors);
+            Assert.Contains($"deeper than {Engine.Content.ContentLoader.MaxTemplateNesting}", error);
+            Assert.Contains("T0 -> T1", error);
+            Assert.Contains($"T{built - 1} -> T{built}", error);
+        }
+        else Assert.True(errors.Count == 0, $"{depth} deep: {string.Join("\n", errors)}");
+        string deepest = string.Join("/", Enumerable.Range(0, built).Select(i => $"N{i}"));
+        Assert.True(r.FindObject(deepest) != null, $"{depth} deep: the copy at depth {built} is missing");
+        Assert.True(r.FindObject(deepest + $"/N{built}") == null, $"{depth} deep: a copy deeper than {built} was built");
     }
 
     [Theory]

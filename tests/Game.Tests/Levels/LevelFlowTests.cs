@@ -27,6 +27,8 @@ public sealed class LevelFlowTests
     [InlineData("no key, leaving index 1", null, 1, 1, 2)]
     [InlineData("progress equal to the index", 6, 6, 6, 7)]
     [InlineData("progress 2, leaving index 9", 2, 9, 9, 10)]
+    [InlineData("progress 12, leaving the bad ending (index 13)", 12, 13, 13, 14)]
+    [InlineData("no key, leaving the bad ending (index 13)", null, 13, 13, 14)]
     public void An_exit_records_only_greater_progress_and_loads_the_next_index_one_second_later(string name, int? saved, int index, int expectedSaved, int expectedNext)
     {
         using var w = Chapter(index, saved);

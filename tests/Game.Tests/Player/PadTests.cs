@@ -76,6 +76,42 @@ public sealed class PadTests
         Assert.True(at.Y < 5f, "the player did not keep falling after the pad");
     }
 
+    /// <summary>Each frame, where the game's logic has the player and where the player's view is drawn (the interface pass runs after the 3D drawing).</summary>
+    private sealed class ViewSampler : Behaviour
+    {
+        public Transform player = null!;
+        public Transform view = null!;
+        public readonly List<(float LogicX, Vector3 Drawn)> Frames = new();
+        private float logicX;
+
+        protected override void Frame() => logicX = player.Position.X;
+        protected override void GuiPass() => Frames.Add((logicX, view.Position));
+    }
+
+    [Fact]
+    public void The_view_is_drawn_at_the_relocation_point_from_the_frame_the_pad_moves_the_player()
+    {
+        // A 60 Hz screen: frames fall between physics steps, so the view is drawn between two steps.
+        using var w = new PlayerWorld(frame: 1f / 60f);
+        var pad = Zone<Pryzhok>(w, new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1)).Get<Pryzhok>()!;
+        var point = new SceneObject(w.Runtime, "Point");
+        point.Transform.Position = new Vector3(10, 0.02f, -4);
+        pad.cotroller = w.Body;
+        pad.point = point.Transform;
+        var sampler = new SceneObject(w.Runtime, "Sampler").Add<ViewSampler>();
+        sampler.player = w.Body.Transform;
+        sampler.view = w.Body.FindBelow<Engine.Rendering.Camera>()!.Transform;
+        w.Settle().HoldStick(new Vector2(0, 1));
+        for (int i = 0; i < 150 && MathF.Abs(w.Body.Transform.Position.X - 10f) > 0.1f; i++) w.Frames(1);
+        w.Frames(20);
+
+        int moved = sampler.Frames.FindIndex(f => f.LogicX > 5f);
+        Assert.True(moved > 0, "the pad never moved the player");
+        string path = string.Join(" ", sampler.Frames.Skip(moved - 3).Select(f => $"({f.Drawn.X:0.00}, {f.Drawn.Z:0.00})"));
+        // From the frame whose logic first has the player at the point, the view is drawn there and never back at the pad.
+        Assert.True(sampler.Frames.Skip(moved).All(f => MathF.Abs(f.Drawn.X - 10f) < 0.1f && f.Drawn.Z < -3f), $"view drawn at {path}");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Soldier")]
