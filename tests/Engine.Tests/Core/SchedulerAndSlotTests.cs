@@ -26,6 +26,29 @@ public sealed class SchedulerAndSlotTests : IDisposable
         Assert.Equal(1, t.rings);
     }
 
+    // A pause, a slowed game or an ad before the call was made must not lengthen its wait: the delay counts in scaled time from the call.
+    [Theory]
+    [InlineData("after a pause of 5 s", 0f, 5f, 1f, 1f)]
+    [InlineData("after 4 s at half speed", 0.5f, 4f, 1f, 1f)]
+    [InlineData("at half speed, after a pause", 0f, 3f, 0.5f, 2f)]
+    [InlineData("after an ad of 3 s", -1f, 3f, 1f, 1f)]
+    public void A_call_waits_its_delay_in_scaled_time_from_when_it_was_made(string situation, float scaleBefore, float secondsBefore, float scaleAfter, float expectedSeconds)
+    {
+        var time = world.Runtime.Time;
+        world.AdvanceSeconds(0.5f);
+        if (scaleBefore < 0f) time.IsSuspended = true; else time.TimeScale = scaleBefore;
+        world.AdvanceSeconds(secondsBefore);
+        time.IsSuspended = false;
+        time.TimeScale = scaleAfter;
+        var t = world.With<Timed>("t");
+        t.Schedule("Ring", 1f);
+
+        world.AdvanceSeconds(expectedSeconds - 0.1f);
+        Assert.True(t.rings == 0, $"{situation}: rang before {expectedSeconds} s");
+        world.AdvanceSeconds(0.2f);
+        Assert.True(t.rings == 1, $"{situation}: not rung after {expectedSeconds + 0.1f} s");
+    }
+
     [Theory]
     [InlineData(1f, 0.02f, 50)]
     [InlineData(0.3f, 0.02f, 15)]

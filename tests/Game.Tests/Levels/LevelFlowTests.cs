@@ -43,6 +43,24 @@ public sealed class LevelFlowTests
         Assert.True(w.SceneIndex == expectedNext, $"{name}: build index {w.SceneIndex} after the exit");
     }
 
+    [Fact]
+    public void After_the_game_was_paused_for_a_while_an_exit_still_loads_the_next_chapter_one_second_later()
+    {
+        using var w = Chapter(4);
+        var exit = w.Add<NextLevel_NADS>("Exit");
+        w.Advance();
+        // What the pause menu does: scaled time stands still, real time goes on.
+        w.Runtime.Time.TimeScale = 0f;
+        w.AdvanceSeconds(6f);
+        w.Runtime.Time.TimeScale = 1f;
+        w.AdvanceSeconds(0.5f);
+
+        w.Enter(exit, w.Player());
+        w.AdvanceSeconds(1.1f);
+
+        Assert.True(w.SceneIndex == 5, $"build index {w.SceneIndex} 1.1 s after the exit");
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(3)]
