@@ -55,16 +55,16 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window and sound device for the runtime's desktop modules, then loads
-    /// <see cref="DesktopOptions.FirstScene"/> behind the loading screen. Throws when there is no display
-    /// (opening a window without one would kill the process) or when the runtime was not made with
-    /// <see cref="CreateModules"/>.
+    /// <see cref="DesktopOptions.FirstScene"/> behind the loading screen. Throws when the display cannot
+    /// be opened (asking the window library then would kill the process) or when the runtime was not
+    /// made with <see cref="CreateModules"/>.
     /// </summary>
     public static DesktopHost Open(Runtime runtime, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayCheck.HasDisplay())
-            throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are unset. Run headless, or under a virtual screen (xvfb-run -a -s \"-screen 0 1280x720x24\").");
+        if (!DisplayCheck.CanOpenDisplay(out string problem))
+            throw new InvalidOperationException($"No window can be opened: {problem}. Run headless, or under a virtual screen (xvfb-run -a -s \"-screen 0 1280x720x24\").");
         if (runtime.Input() is not DesktopInputModule input || runtime.Graphics() is not DesktopGraphicsModule graphics || runtime.Audio() is not DesktopAudioModule audio)
             throw new InvalidOperationException("The runtime runs headless modules; make it with RuntimeOptions.Backend = DesktopHost.CreateModules() to show it in a window.");
         var host = new DesktopHost(runtime, options) { Input = input, Graphics = graphics, Audio = audio };

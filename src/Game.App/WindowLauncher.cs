@@ -12,9 +12,9 @@ internal static class WindowLauncher
 
     public static int Run(Runtime runtime, AppOptions options)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (!DisplayCheck.CanOpenDisplay(out string problem))
         {
-            runtime.Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or under xvfb-run.");
+            runtime.Log.Error($"No window can be opened: {problem}. Run with --headless, or under xvfb-run.");
             return 3;
         }
         var desktop = new DesktopOptions

@@ -23,9 +23,12 @@ public sealed class WindowRunTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private (int Code, string[] Lines) RunProgram(params string[] args)
+    private (int Code, string[] Lines) RunProgram(params string[] args) => RunProgram(null, args);
+
+    private (int Code, string[] Lines) RunProgram(string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.App.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--prefs");
@@ -46,5 +49,25 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, string.Join("\n", lines));
+    }
+
+    // The window library, asked for a window on a display it cannot reach, carries on and kills the
+    // process; the game must find that out first and say so.
+    [LinuxFact]
+    public void A_display_that_cannot_be_opened_ends_the_run_with_a_logged_error_instead_of_a_crash()
+    {
+        var (code, lines) = RunProgram(":250", "--scene", "walktest", "--frames", "10");
+
+        Assert.True(code == 3, $"exit code {code}:\n{string.Join("\n", lines)}");
+        Assert.Contains(lines, l => l.Contains("No window can be opened: the display ':250' cannot be opened", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>A fact for Linux only, where the display is reached through X.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "The display is reached through X on Linux only.";
     }
 }
