@@ -57,6 +57,61 @@ public class NavAgentTests
         Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f, $"faces +x: {agent.Transform.Forward}");
     }
 
+    // An enemy with a stopping distance halts at that range from the player instead of walking into him.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1.5f, false)]
+    [InlineData(3f, false)]
+    [InlineData(2f, true)]
+    public void An_agent_halts_its_stopping_distance_short_of_the_destination(float stoppingDistance, bool roundTheWall)
+    {
+        using var w = roundTheWall ? WallWorld() : new WorldBuilder();
+        if (!roundTheWall) w.WalkableGround(30f, 30f);
+        var start = roundTheWall ? new Vector3(0, 0, -5) : new Vector3(-10, 0, 0);
+        var goal = roundTheWall ? new Vector3(0, 0, 5) : new Vector3(10, 0, 0);
+        var agent = w.Agent(start, speed: 4f);
+        agent.stoppingDistance = stoppingDistance;
+        w.Advance(1);
+        Assert.True(agent.SetDestination(goal));
+
+        w.AdvanceSeconds(12f);
+
+        string where = $"stopping distance {stoppingDistance}{(roundTheWall ? " round the wall" : "")}: at {agent.Transform.Position}";
+        Assert.False(agent.HasPath, where + ", still walking");
+        Assert.True(agent.Velocity.Length() < 1e-3f, where + $", moving at {agent.Velocity}");
+        float left = Flat(agent.Transform.Position, goal);
+        Assert.True(left >= stoppingDistance - 0.1f && left <= stoppingDistance + 0.15f, where + $", {left:F2} m from the destination");
+    }
+
+    // Enemies swing round at their angular speed; a snap to the new heading shows as a twitch.
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(360f)]
+    public void An_agent_turns_to_a_new_heading_at_its_angular_speed(float degreesPerSecond)
+    {
+        using var w = new WorldBuilder();
+        w.WalkableGround(40f, 40f);
+        var agent = w.Agent(Vector3.Zero, speed: 3f);
+        agent.angularSpeed = degreesPerSecond;
+        w.Advance(1);
+        agent.SetDestination(new Vector3(15, 0, 0));
+        w.AdvanceSeconds(3f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f, $"faces +x before the turn: {agent.Transform.Forward}");
+
+        agent.SetDestination(new Vector3(agent.Transform.Position.X, 0, 12));
+        float previous = 0f;
+        for (int frame = 1; frame <= 15; frame++)
+        {
+            w.Advance(1);
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turned <= degreesPerSecond * 0.02f * frame + 0.5f, $"{degreesPerSecond}°/s: turned {turned:F1}° after {frame} frames");
+            Assert.True(turned >= previous - 0.01f, $"{degreesPerSecond}°/s: turned back from {previous:F1}° to {turned:F1}°");
+            previous = turned;
+        }
+        w.AdvanceSeconds(1.5f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitZ) > 0.99f, $"{degreesPerSecond}°/s: faces +z after the turn: {agent.Transform.Forward}");
+    }
+
     [Fact]
     public void A_stopped_agent_stands_and_walks_on_when_the_flag_clears()
     {
