@@ -11,7 +11,7 @@ public sealed class GameTimeTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private sealed class StepCounter : Behaviour
+    internal sealed class StepCounter : Behaviour
     {
         public int Steps;
 

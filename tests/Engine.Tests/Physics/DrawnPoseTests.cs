@@ -13,7 +13,7 @@ namespace Engine.Tests.Physics;
 public sealed class DrawnPoseTests
 {
     /// <summary>Notes the body's x in each frame's logic and in each frame's drawing (the interface pass runs after the 3D one).</summary>
-    private sealed class PoseSampler : Behaviour
+    internal sealed class PoseSampler : Behaviour
     {
         public Transform body = null!;
         public readonly List<(long Frame, float X)> Drawn = new();
@@ -24,7 +24,7 @@ public sealed class DrawnPoseTests
     }
 
     /// <summary>Moves the body to x = 50 once, in the hook <see cref="how"/> names, at or after frame <see cref="atFrame"/>.</summary>
-    private sealed class HandMover : Behaviour
+    internal sealed class HandMover : Behaviour
     {
         public Transform body = null!;
         public string how = "";

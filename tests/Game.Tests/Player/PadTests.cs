@@ -77,7 +77,7 @@ public sealed class PadTests
     }
 
     /// <summary>Each frame, where the game's logic has the player and where the player's view is drawn (the interface pass runs after the 3D drawing).</summary>
-    private sealed class ViewSampler : Behaviour
+    internal sealed class ViewSampler : Behaviour
     {
         public Transform player = null!;
         public Transform view = null!;
