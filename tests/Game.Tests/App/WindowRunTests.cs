@@ -23,9 +23,10 @@ public sealed class WindowRunTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private (int Code, string[] Lines) RunProgram(params string[] args) => RunProgram(null, args);
+    private (int Code, string[] Lines) RunProgram(params string[] args) => RunProgramOn(null, args);
 
-    private (int Code, string[] Lines) RunProgram(string? display, params string[] args)
+    /// <summary>Runs the program with DISPLAY set to <paramref name="display"/> (null keeps this process's).</summary>
+    private (int Code, string[] Lines) RunProgramOn(string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display != null) start.Environment["DISPLAY"] = display;
@@ -56,7 +57,7 @@ public sealed class WindowRunTests : IDisposable
     [LinuxFact]
     public void A_display_that_cannot_be_opened_ends_the_run_with_a_logged_error_instead_of_a_crash()
     {
-        var (code, lines) = RunProgram(":250", "--scene", "walktest", "--frames", "10");
+        var (code, lines) = RunProgramOn(":250", "--scene", "walktest", "--frames", "10");
 
         Assert.True(code == 3, $"exit code {code}:\n{string.Join("\n", lines)}");
         Assert.Contains(lines, l => l.Contains("No window can be opened: the display ':250' cannot be opened", StringComparison.Ordinal));
