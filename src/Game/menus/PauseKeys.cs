@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 
 namespace Game.Menus;
 
@@ -47,6 +48,8 @@ public sealed class PauseKeys : Behaviour
         if (underOverlay is { IsAlive: true }) underOverlay.IsActive = overlay is not { IsAlive: true, IsActive: true };
         var input = Runtime.Input();
         if (menu.IsPaused && BackKey.WasBackPressed(input) && KeyBindingsPage.IsOpenIn(Runtime)) return;
+        // The engine's screens over the running game (the ad, the error screen) take the keys: Esc there pauses nothing underneath.
+        if (!menu.IsPaused && (Runtime.GetModule<Engine.Ads.AdNetwork>().Screen.IsShown || Runtime.Ui().ErrorScreen.IsShown)) return;
         if (input.WasPressed(InputAction.Pause)) Toggle();
         else if (menu.IsPaused && input.IsGamepadButtonDownThisFrame(GamepadButton.East)) Back();
     }

@@ -83,6 +83,30 @@ public sealed class PauseTests
         AssertRunning(w, clock, sound, opener + ", then Resume");
     }
 
+    // The ad covers a running chapter and takes the keys: Esc there must not leave the chapter paused under it.
+    [Fact]
+    public void Esc_on_an_ad_over_the_chapter_pauses_nothing_underneath()
+    {
+        var (w, clock, sound) = InChapter();
+        using var _ = w;
+        var network = w.Runtime.GetModule<Engine.Ads.AdNetwork>();
+        network.Settings = new Engine.Resources.AdSettings { LoadDelaySeconds = 0.01f };
+        var loader = network.CreateInterstitialLoader();
+        Engine.Ads.InterstitialAdvert? ad = null;
+        loader.Loaded += (_, e) => ad = e.Advert;
+        loader.Load(new Engine.Ads.AdvertRequest("unit"));
+        w.Frames(3);
+        ad!.Show();
+        w.Frames(2);
+        w.Key("escape");
+        Assert.False(Paused(w), "Esc on the ad paused the chapter under it");
+        network.Screen.CloseButton!.onClick.Invoke();
+        w.Frames(2);
+        AssertRunning(w, clock, sound, "the ad closed");
+        w.Key("escape");
+        AssertFrozen(w, clock, sound, "Esc after the ad");
+    }
+
     [Fact]
     public void Esc_walks_back_out_of_the_settings_overlay_before_resuming()
     {
