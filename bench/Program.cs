@@ -4,7 +4,8 @@ namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line: dotnet run -c Release --project bench -- --filter '*Name*'.
-/// <c>-- stress-scene FILE [enemies props buggies labels]</c> writes the stress scene instead (the budget's counts by default).
+/// <c>-- stress-scene FILE [enemies props buggies labels]</c> writes the stress scene instead (the budget's counts by default);
+/// <c>-- startup-memory [starts]</c> prints each build's peak memory of a headless start.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
         {
             int Count(int i, int otherwise) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
             File.WriteAllText(args[1], StressScene.Json(Count(2, 30), Count(3, 100), Count(4, 2), Count(5, 50)));
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "startup-memory")
+        {
+            StartupMemory.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -2,9 +2,20 @@ using System.Diagnostics;
 
 namespace Bench;
 
+/// <summary>How the game program is built for a cold-start measurement.</summary>
+public enum GameBuild
+{
+    /// <summary>What <c>dotnet publish -r linux-x64</c> gives a player: native code, no runtime to start.</summary>
+    Native,
+    /// <summary>Self-contained, precompiled into one composite ReadyToRun image with the .NET libraries (the Windows publish).</summary>
+    ReadyToRun,
+    /// <summary>A plain Release build on the installed .NET runtime, compiled as it runs (<c>dotnet run</c>).</summary>
+    Jit,
+}
+
 /// <summary>
-/// The game as a player gets it: <c>dotnet publish src/Game.App -c Release -r linux-x64</c> into
-/// bench/bin/published, made again when a source or project file is newer than the program there.
+/// The game built each way into bench/bin/&lt;build&gt;, made again when a source or project file is newer
+/// than the program there; each build keeps its intermediate files apart, so none undoes another.
 /// </summary>
 public static class PublishedBuild
 {
@@ -16,37 +27,43 @@ public static class PublishedBuild
         throw new DirectoryNotFoundException($"No Game.slnx above '{AppContext.BaseDirectory}'; run the benchmarks from inside the repository.");
     }
 
-    /// <summary>The published program's path, publishing first when it is missing or older than the sources.</summary>
-    public static string Ensure()
+    /// <summary>The published native program's path (the player's build).</summary>
+    public static string Ensure() => Ensure(GameBuild.Native);
+
+    /// <summary>The program of <paramref name="build"/>, building it first when it is missing or older than the sources.</summary>
+    public static string Ensure(GameBuild build)
     {
         string root = RepoRoot();
-        string folder = Path.Combine(root, "bench", "bin", "published");
+        string folder = Path.Combine(root, "bench", "bin", "game-" + build.ToString().ToLowerInvariant());
         string exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "Game.App.exe" : "Game.App");
         if (File.Exists(exe) && File.GetLastWriteTimeUtc(exe) > NewestSource(root)) return exe;
         string rid = OperatingSystem.IsWindows() ? "win-x64" : "linux-x64";
-        var psi = new ProcessStartInfo("dotnet", ["publish", Path.Combine(root, "src", "Game.App"), "-c", "Release", "-r", rid, "-o", folder])
+        string project = Path.Combine(root, "src", "Game.App");
+        string artifacts = Path.Combine(root, "bench", "bin", "game-work", build.ToString().ToLowerInvariant());
+        string[] args = build switch
+        {
+            GameBuild.Native => ["publish", project, "-c", "Release", "-r", rid, "-o", folder],
+            GameBuild.ReadyToRun => ["publish", project, "-c", "Release", "-r", rid, "-o", folder, "-p:PublishAot=false", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true"],
+            _ => ["build", project, "-c", "Release", "-o", folder],
+        };
+        var psi = new ProcessStartInfo("dotnet", [.. args, "--artifacts-path", artifacts])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        var errors = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish failed:\n" + output);
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed:\n{output}{errors.Result}");
         File.SetLastWriteTimeUtc(exe, DateTime.UtcNow);
         return exe;
     }
 
-    /// <summary>Runs the published program with <paramref name="args"/> and the repository's content; throws unless it exits with 0.</summary>
+    /// <summary>Runs the program with <paramref name="args"/> and the repository's content; throws unless it exits with 0.</summary>
     public static void Run(string exe, string prefs, params string[] args)
     {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--content");
-        psi.ArgumentList.Add(Path.Combine(RepoRoot(), "content"));
-        psi.ArgumentList.Add("--prefs");
-        psi.ArgumentList.Add(prefs);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(StartInfo(exe, prefs, args))!;
         // Read both streams to their ends so a chatty log never blocks the child.
         var errors = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
@@ -54,17 +71,28 @@ public static class PublishedBuild
         if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result}");
     }
 
+    /// <summary>The start of <paramref name="exe"/> with <paramref name="args"/>, the repository's content and the store <paramref name="prefs"/>.</summary>
+    public static ProcessStartInfo StartInfo(string exe, string prefs, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--content");
+        psi.ArgumentList.Add(Path.Combine(RepoRoot(), "content"));
+        psi.ArgumentList.Add("--prefs");
+        psi.ArgumentList.Add(prefs);
+        return psi;
+    }
+
     private static DateTime NewestSource(string root)
     {
         var newest = DateTime.MinValue;
-        foreach (var dir in new[] { "src" })
-            foreach (var f in Directory.EnumerateFiles(Path.Combine(root, dir), "*.*", SearchOption.AllDirectories))
-            {
-                if (f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-                if (!(f.EndsWith(".cs") || f.EndsWith(".csproj"))) continue;
-                var t = File.GetLastWriteTimeUtc(f);
-                if (t > newest) newest = t;
-            }
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.*", SearchOption.AllDirectories))
+        {
+            if (f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+            if (!(f.EndsWith(".cs") || f.EndsWith(".csproj"))) continue;
+            var t = File.GetLastWriteTimeUtc(f);
+            if (t > newest) newest = t;
+        }
         return newest;
     }
 }

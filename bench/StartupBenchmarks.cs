@@ -5,9 +5,10 @@ using Engine.Desktop;
 namespace Bench;
 
 /// <summary>
-/// The published build started as a new process each time: headless on the walk scene to the end of
-/// its first frame and of 3,000 frames (most of which is code met for the first time), and the window
-/// to its first drawn frame (under xvfb-run). Each figure is process start to exit.
+/// The game started as a new process each time, built each way side by side (native code as published
+/// for Linux, a composite ReadyToRun image, a plain build compiled as it runs): headless on the walk
+/// scene to the end of its first frame and of 3,000 frames, and the window to its first drawn frame
+/// (under xvfb-run). Each figure is process start to exit.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 [MedianColumn]
@@ -16,10 +17,13 @@ public class StartupBenchmarks
     private string exe = "";
     private string prefs = "";
 
+    [Params(GameBuild.Native, GameBuild.ReadyToRun, GameBuild.Jit)]
+    public GameBuild Build { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        exe = PublishedBuild.Ensure();
+        exe = PublishedBuild.Ensure(Build);
         prefs = Path.Combine(Directory.CreateTempSubdirectory("startup-bench").FullName, "prefs.json");
     }
 
