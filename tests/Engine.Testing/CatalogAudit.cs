@@ -40,11 +40,12 @@ public static class CatalogAudit
 
     private static void CheckMembers(Type t, ContentType entry, List<string> problems)
     {
-        foreach (var (name, type) in SettableMembers(t))
+        foreach (var (name, type, ranged) in SettableMembers(t))
         {
             var member = entry.Member(name);
             if (member == null) problems.Add($"{t.FullName}.{name}: content cannot set it");
             else if (member.ValueType != type) problems.Add($"{t.FullName}.{name}: read as {member.ValueType.Name}, declared {type.Name}");
+            else if (ranged != (member.Check != null)) problems.Add($"{t.FullName}.{name}: {(ranged ? "its range is not checked" : "checked against a range it does not have")}");
         }
     }
 
@@ -98,13 +99,15 @@ public static class CatalogAudit
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 
-    private static IEnumerable<(string Name, Type Type)> SettableMembers(Type t)
+    private static IEnumerable<(string Name, Type Type, bool Ranged)> SettableMembers(Type t)
     {
         var names = new HashSet<string>();
         foreach (var f in t.GetFields(Public))
-            if (!f.IsInitOnly && !f.IsLiteral && t.GetField(f.Name, Public) == f && names.Add(f.Name)) yield return (f.Name, f.FieldType);
+            if (!f.IsInitOnly && !f.IsLiteral && t.GetField(f.Name, Public) == f && names.Add(f.Name))
+                yield return (f.Name, f.FieldType, f.GetCustomAttribute<ContentRangeAttribute>() != null);
         foreach (var p in t.GetProperties(Public))
-            if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !IsInitOnly(p) && names.Add(p.Name)) yield return (p.Name, p.PropertyType);
+            if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !IsInitOnly(p) && names.Add(p.Name))
+                yield return (p.Name, p.PropertyType, p.GetCustomAttribute<ContentRangeAttribute>() != null);
     }
 
     private static bool IsInitOnly(PropertyInfo p) =>
@@ -116,7 +119,7 @@ public static class CatalogAudit
         var found = new HashSet<Type>();
         var queue = new Queue<Type>(components);
         while (queue.Count > 0)
-            foreach (var (_, type) in SettableMembers(queue.Dequeue()))
+            foreach (var (_, type, _) in SettableMembers(queue.Dequeue()))
             {
                 var element = Element(type);
                 if (IsRecord(element) && found.Add(element)) queue.Enqueue(element);
