@@ -43,6 +43,24 @@ public sealed class NativeBuildTests : IDisposable
         Assert.True(differences.IsEmpty, $"the native build differs from the runtime's (runtime | native):\n{string.Join("\n", differences.Order())}");
     }
 
+    [Fact]
+    public async Task The_published_program_finds_the_content_above_it_from_any_working_folder()
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64) return;
+        string native = NativeBuild.Publish();
+        var start = new ProcessStartInfo(native) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        foreach (var a in new[] { "--headless", "--scene", "walktest", "--frames", "2", "--prefs", Path.Combine(folder, "prefs.json"), "--dump", Path.Combine(folder, "dump.json") })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string output = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {output}\n{await errors}");
+        using var dump = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(folder, "dump.json")));
+        Assert.Equal("walktest", dump.RootElement.GetProperty("scene").GetString());
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(native)!, "libraylib.so")), "the window library ships beside the program");
+    }
+
     private static List<string> BuildList()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "build.json")));
