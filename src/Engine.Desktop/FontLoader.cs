@@ -41,29 +41,47 @@ internal static class FontLoader
         return list.ToArray();
     }
 
-    /// <summary>The first font file that exists: <paramref name="preferred"/>, then <see cref="KnownPaths"/>; null when none does.</summary>
-    public static string? Find(string? preferred, Log log)
+    /// <summary>
+    /// The first usable font: <paramref name="preferred"/>, then <see cref="KnownPaths"/>, with its bytes;
+    /// null when none is. A file that exists but fails <see cref="FontFileCheck"/> (cut, damaged, a pipe or
+    /// a device) is passed over with one warning: the native library would read past it or block on it.
+    /// </summary>
+    public static string? Find(string? preferred, Log log, out byte[]? data)
     {
+        data = null;
         if (!string.IsNullOrEmpty(preferred))
         {
-            if (File.Exists(preferred)) return preferred;
-            log.Warning($"Font '{preferred}' from the settings does not exist; looking for a system font.");
+            if (Usable(preferred, log, "from the settings", out data)) return preferred;
+            if (!File.Exists(preferred)) log.Warning($"Font '{preferred}' from the settings does not exist; looking for a system font.");
         }
-        foreach (var p in KnownPaths) if (File.Exists(p)) return p;
+        foreach (var p in KnownPaths)
+            if (File.Exists(p) && Usable(p, log, "", out data)) return p;
         return null;
     }
 
-    /// <summary>Loads the font to use; the built-in pixel font (ASCII only), with a warning, when no file is found.</summary>
+    private static bool Usable(string path, Log log, string from, out byte[]? data)
+    {
+        data = null;
+        if (!File.Exists(path)) return false;
+        data = FontFileCheck.Read(path, out string problem);
+        if (data != null) return true;
+        log.Warning($"Font '{path}'{(from.Length > 0 ? " " + from : "")} is not used: {problem}; trying the next known font.");
+        return false;
+    }
+
+    /// <summary>Loads the font to use; the built-in pixel font (ASCII only), with a warning, when no file is usable.</summary>
     public static Font Load(string? preferred, Log log, out string? path)
     {
-        path = Find(preferred, log);
-        if (path == null)
+        path = Find(preferred, log, out var data);
+        if (path == null || data == null)
         {
-            log.Warning($"No font with Cyrillic letters found (looked for {string.Join(", ", KnownPaths)}). Text falls back to the built-in pixel font, which shows no Cyrillic; install fonts-dejavu-core or set \"fontPath\" in settings.json.");
+            log.Warning($"No usable font with Cyrillic letters found (looked for {string.Join(", ", KnownPaths)}). Text falls back to the built-in pixel font, which shows no Cyrillic; install fonts-dejavu-core or set \"fontPath\" in settings.json.");
+            path = null;
             return Raylib.GetFontDefault();
         }
         var cps = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+        // The checked bytes themselves go to the library, so the file cannot change between the check and the load.
+        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < cps.Length / 2)
         {
             log.Warning($"Font '{path}' could not be loaded; text falls back to the built-in pixel font without Cyrillic.");

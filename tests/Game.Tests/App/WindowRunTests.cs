@@ -62,6 +62,82 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(code == 3, $"exit code {code}:\n{string.Join("\n", lines)}");
         Assert.Contains(lines, l => l.Contains("No window can be opened: the display ':250' cannot be opened", StringComparison.Ordinal));
     }
+
+    /// <summary>A content folder like the game's whose settings name <paramref name="fontPath"/> as the font.</summary>
+    private string ContentWithFont(string fontPath)
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(content);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(RepoContent.Root))
+        {
+            string name = Path.GetFileName(entry);
+            if (name == "settings.json") continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(content, name), entry);
+            else File.Copy(entry, Path.Combine(content, name));
+        }
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "settings.json")))!.AsObject();
+        settings["fontPath"] = fontPath;
+        File.WriteAllText(Path.Combine(content, "settings.json"), settings.ToJsonString());
+        return content;
+    }
+
+    private static readonly string[] SystemFonts =
+        ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf"];
+
+    private static string SystemFont() =>
+        SystemFonts.FirstOrDefault(File.Exists) ?? throw new InvalidOperationException("no system font to damage; .ci/run installs fonts-dejavu-core");
+
+    // A cut or damaged font named in the settings once ended the window's start natively (in the font
+    // library's glyph lookup) in most starts, and a pipe at that path blocked the start for good.
+    [WindowRunFact]
+    public void A_damaged_font_or_a_pipe_in_the_settings_is_passed_over_with_one_warning_and_the_window_starts()
+    {
+        byte[] good = File.ReadAllBytes(SystemFont());
+        var cases = new Dictionary<string, Action<string>>
+        {
+            ["cut"] = path => File.WriteAllBytes(path, good[..(good.Length * 2 / 5)]),
+            ["glyph index past its table"] = path => File.WriteAllBytes(path, WithLocaPastGlyf(good)),
+            ["pipe"] = path => { if (Process.Start("mkfifo", path) is { } mk) mk.WaitForExit(); },
+        };
+        foreach (var (name, make) in cases)
+        {
+            string font = Path.Combine(folder, name.Replace(' ', '-') + ".ttf");
+            make(font);
+            string content = ContentWithFont(font);
+
+            var (code, lines) = RunProgram("--content", content, "--scene", "walktest", "--frames", "10", "--window", "640x360");
+
+            Assert.True(code == 0, $"{name}: exit code {code}\n{string.Join("\n", lines.TakeLast(20))}");
+            Assert.True(lines.Count(l => l.Contains($"Font '{font}'", StringComparison.Ordinal)) == 1, $"{name}:\n{string.Join("\n", lines)}");
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    /// <summary>The font with the end of its last glyph moved far past the glyph table, as a damaged copy may have.</summary>
+    private static byte[] WithLocaPastGlyf(byte[] font)
+    {
+        var copy = (byte[])font.Clone();
+        int tables = (copy[4] << 8) | copy[5];
+        int loca = -1, head = -1, maxp = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            int at = 12 + 16 * i;
+            string tag = System.Text.Encoding.ASCII.GetString(copy, at, 4);
+            int offset = (copy[at + 8] << 24) | (copy[at + 9] << 16) | (copy[at + 10] << 8) | copy[at + 11];
+            if (tag == "loca") loca = offset;
+            if (tag == "head") head = offset;
+            if (tag == "maxp") maxp = offset;
+        }
+        int glyphs = (copy[maxp + 4] << 8) | copy[maxp + 5];
+        bool longOffsets = copy[head + 51] == 1;
+        // Every glyph from the middle on points far past the end of the file.
+        for (int g = glyphs / 2; g <= glyphs; g++)
+        {
+            if (longOffsets) { int at = loca + 4 * g; copy[at] = 0x7F; copy[at + 1] = 0xFF; }
+            else { int at = loca + 2 * g; copy[at] = 0xFF; copy[at + 1] = 0xF0; }
+        }
+        return copy;
+    }
 }
 
 /// <summary>A fact for Linux only, where the display is reached through X.</summary>
