@@ -96,4 +96,22 @@ internal static class FontLoader
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    /// <summary>
+    /// Rasterises the game's glyphs of <paramref name="data"/> in the native library, without a window
+    /// (no atlas is made), and frees them: the reliability runs feed it fonts the check let through.
+    /// True when any glyph came out.
+    /// </summary>
+    internal static unsafe bool RasterisesGlyphs(byte[] data)
+    {
+        var cps = Codepoints();
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = cps)
+        {
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, codepoints, cps.Length, FontType.Default);
+            if (glyphs == null) return false;
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            return true;
+        }
+    }
 }

@@ -18,7 +18,14 @@ namespace Stress;
 public sealed class FuzzReaders : IDisposable
 {
     /// <summary>The readers, by the name the run uses.</summary>
-    public static readonly string[] Names = ["store", "buildlist", "settings", "scene", "template", "animation", "texttable"];
+    public static readonly string[] Names = ["store", "buildlist", "settings", "scene", "template", "animation", "texttable", "numbers", "effects", "font"];
+
+    /// <summary>The templates whose numbers the "numbers" run turns hostile: the vehicle, its wheel effect, the enemy, the weapon's bullet, the player.</summary>
+    public static readonly string[] NumberTemplates = ["Buggy", "BuggyWheelEffect", "Enemy", "Bullet", "Player"];
+
+    /// <summary>How a reader's cases are made from its seeds: hostile numbers in well-formed files, or damaged bytes.</summary>
+    public static byte[] Mutate(string reader, byte[] seedFile, int seed, int caseNumber) =>
+        reader is "numbers" or "effects" ? NumberMutator.Mutate(seedFile, seed, caseNumber) : Mutator.Mutate(seedFile, seed, caseNumber);
 
     private readonly string root;
     private readonly string work;
@@ -41,6 +48,9 @@ public sealed class FuzzReaders : IDisposable
         "template" => Files(Path.Combine(contentRoot, ResourceLibrary.TemplatesFolder), "*.json"),
         "animation" => Files(Path.Combine(contentRoot, "animation"), "*.json"),
         "texttable" => Files(Path.Combine(contentRoot, "Text"), "*.xml"),
+        "numbers" => NumberTemplates.Select(t => File.ReadAllBytes(Path.Combine(contentRoot, ResourceLibrary.TemplatesFolder, t + ".json"))).ToArray(),
+        "effects" => Files(Path.Combine(contentRoot, "Effects"), "*.json"),
+        "font" => [File.ReadAllBytes(FontSeed())],
         _ => throw new ArgumentException($"no reader '{reader}'; the readers are {string.Join(", ", Names)}", nameof(reader)),
     };
 
@@ -83,6 +93,9 @@ public sealed class FuzzReaders : IDisposable
                 var table = TextTable.Parse("Text/Fuzz", Text(bytes), log);
                 table.Find("Play");
                 break;
+            case "numbers": return Numbers(bytes, caseNumber);
+            case "effects": return Effects(bytes, caseNumber);
+            case "font": return FontCases.Run(bytes, Path.Combine(work, "fuzz.ttf"));
         }
         return log.Lines.Count(l => l.Level == LogLevel.Error);
     }
@@ -156,6 +169,62 @@ public sealed class FuzzReaders : IDisposable
     }
 
     private int Errors(Runtime runtime) => sharedErrors;
+
+    /// <summary>A system font to damage; .ci/run installs DejaVu Sans.</summary>
+    public static string FontSeed() => FontCases.SystemFont();
+
+    // The template with hostile numbers is copied into a small arena (ground, a walkable floor, a
+    // player to chase) and run for a second of frames: refused at load, or kept in bounds while it runs.
+    private int Numbers(byte[] bytes, int caseNumber)
+    {
+        var runtime = Shared();
+        int before = Errors(runtime);
+        if (arena == null || !arena.IsAlive)
+        {
+            arena = runtime.Content.BuildFromText("""
+            [{"name": "FuzzArena", "children": [
+              {"name": "Ground", "position": [0, -0.5, 0], "scale": [80, 1, 80], "components": [{"type": "BoxCollider"}, {"type": "NavWalkable"}]}]}]
+            """, "fuzz-arena.json").FirstOrDefault();
+        }
+        string name = "FuzzNumbers" + caseNumber;
+        string file = Path.Combine(root, ResourceLibrary.TemplatesFolder, name + ".json");
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            if (runtime.Content.GetTemplate(name) is { } template && runtime.Content.Spawn(template, new Vector3(0, 1, 0), Quaternion.Identity) is { } copy)
+            {
+                for (int i = 0; i < 60; i++) runtime.RunFrame(1f / 60f);
+                runtime.MarkForDestroy(copy);
+                runtime.Advance(1);
+            }
+        }
+        finally { File.Delete(file); }
+        return Errors(runtime) - before;
+    }
+
+    private SceneObject? arena;
+
+    // An effect profile with hostile numbers, on a camera's stack and in a volume the camera stands in.
+    private int Effects(byte[] bytes, int caseNumber)
+    {
+        var runtime = Shared();
+        int before = Errors(runtime);
+        string name = "Fuzz" + caseNumber;
+        string file = Path.Combine(root, "Effects", name + ".json");
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            var built = runtime.Content.BuildFromText($$"""
+            [{"name": "FuzzView", "components": [{"type": "Camera"}, {"type": "PostProcessStack", "profile": "Effects/{{name}}"}, {"type": "SphereCollider", "radius": 0.2}, {"type": "RigidBody", "kinematic": true}, {"type": "PostProcessVolumeReceiver"}]},
+             {"name": "FuzzVolume", "components": [{"type": "SphereCollider", "trigger": true, "radius": 5}, {"type": "EffectVolume", "shape": "Sphere", "innerRadius": 2, "settings": "Effects/{{name}}"}]}]
+            """, "fuzz-effects.json");
+            for (int i = 0; i < 10; i++) runtime.RunFrame(1f / 60f);
+            foreach (var o in built) runtime.MarkForDestroy(o);
+            runtime.Advance(1);
+        }
+        finally { File.Delete(file); }
+        return Errors(runtime) - before;
+    }
 
     private static void CopyFolder(string from, string to)
     {

@@ -16,8 +16,11 @@ public sealed record FuzzFigures(string Reader, int Cases, int Refused, int Unha
 /// </summary>
 public static class FuzzRun
 {
-    /// <summary>A case running longer than this counts as a hang.</summary>
+    /// <summary>A case running longer than this is stopped and counts as a hang.</summary>
     public const int HangMilliseconds = 20_000;
+
+    /// <summary>A case that finished but took longer than this counts as a hang too: a frame loop without a bound shows as a stall first.</summary>
+    public const int SlowMilliseconds = 2_000;
 
     /// <summary>The child's side: runs cases first .. first + count - 1 of one reader.</summary>
     public static int Child(string reader, string contentRoot, int seed, int first, int count)
@@ -27,7 +30,7 @@ public static class FuzzRun
         var clock = new Stopwatch();
         for (int n = first; n < first + count; n++)
         {
-            byte[] bytes = Mutator.Mutate(seeds[n % seeds.Count], seed, n);
+            byte[] bytes = FuzzReaders.Mutate(reader, seeds[n % seeds.Count], seed, n);
             Console.Out.WriteLine($"case {n}");
             Console.Out.Flush();
             clock.Restart();
@@ -79,6 +82,12 @@ public static class FuzzRun
                 {
                     done++;
                     if (int.Parse(parts[2]) > 0) refused++;
+                    if (parts.Length > 3 && long.Parse(parts[3]) > SlowMilliseconds)
+                    {
+                        hangs++;
+                        problems.Add($"{reader} case {parts[1]}: took {parts[3]} ms (more than {SlowMilliseconds} ms counts as a hang)");
+                        Keep(reader, seeds, seed, int.Parse(parts[1]), keptFolder);
+                    }
                 }
                 else if (parts[0] == "unhandled")
                 {
@@ -110,6 +119,6 @@ public static class FuzzRun
     private static void Keep(string reader, IReadOnlyList<byte[]> seeds, int seed, int caseNumber, string keptFolder)
     {
         Directory.CreateDirectory(keptFolder);
-        File.WriteAllBytes(Path.Combine(keptFolder, $"{reader}-seed{seed}-case{caseNumber}.bin"), Mutator.Mutate(seeds[caseNumber % seeds.Count], seed, caseNumber));
+        File.WriteAllBytes(Path.Combine(keptFolder, $"{reader}-seed{seed}-case{caseNumber}.bin"), FuzzReaders.Mutate(reader, seeds[caseNumber % seeds.Count], seed, caseNumber));
     }
 }

@@ -13,7 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
-        int seed = args.Length > 3 && args[^2] == "--seed" ? int.Parse(args[^1], CultureInfo.InvariantCulture) : 1;
+        int seedAt = Array.IndexOf(args, "--seed");
+        int seed = seedAt > 0 && seedAt + 1 < args.Length ? int.Parse(args[seedAt + 1], CultureInfo.InvariantCulture) : 1;
         switch (args[0])
         {
             case "kill-child": return StoreKillRun.Child(args[1]);
@@ -26,7 +27,10 @@ public static class Program
             case "fuzz":
                 int bad = 0;
                 string kept = Path.Combine(Environment.CurrentDirectory, "fuzz-kept");
-                foreach (string reader in FuzzReaders.Names)
+                // "--readers a,b" runs only those readers.
+                int only = Array.IndexOf(args, "--readers");
+                var readers = only > 0 && only + 1 < args.Length ? args[only + 1].Split(',') : FuzzReaders.Names;
+                foreach (string reader in readers)
                 {
                     var figures = FuzzRun.Run(reader, Content(), Int(args[1]), seed, kept);
                     Console.WriteLine(figures);
@@ -39,7 +43,7 @@ public static class Program
                 var soak = SoakRun.Run(Content(), double.Parse(args[1], CultureInfo.InvariantCulture), 20f, seed, Directory.CreateTempSubdirectory("soak").FullName);
                 Console.WriteLine(soak);
                 foreach (var e in soak.FirstErrors) Console.WriteLine("  " + e);
-                return soak.Errors == 0 && soak.GrowthPercent < 5 ? 0 : 1;
+                return soak.Errors == 0 && soak.GrowthPercent < 1 ? 0 : 1;
             default:
                 return Usage();
         }
@@ -51,7 +55,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: kills N | fuzz CASES_PER_READER | soak MINUTES   [--seed S]");
+        Console.Error.WriteLine("usage: kills N | fuzz CASES_PER_READER [--readers a,b] | soak MINUTES   [--seed S]");
         return 2;
     }
 }

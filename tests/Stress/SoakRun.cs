@@ -3,7 +3,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Device;
 using Engine.UI;
+using Engine.Input;
 using Game;
+using Game.Vehicle;
 
 namespace Stress;
 
@@ -91,16 +93,39 @@ public static class SoakRun
         return runtime;
     }
 
+    // The keys a player drives, walks and shoots with; one is held at a time besides the stick and buttons.
+    private static readonly string[] PlayKeys = ["w", "a", "s", "d", "space", "left shift", "e", "f", "v", "page up", "page down", "c", "r"];
+
     private static int Play(Runtime runtime, Random random, float seconds)
     {
         const float dt = 1f / 60f;
         var ui = runtime.Ui().Driver;
+        var keys = runtime.Input().Scripted;
         Control? held = null;
         int releaseAt = 0;
+        string? heldKey = null;
+        int keyReleaseAt = 0;
         int frames = (int)(seconds / dt);
         int frame = 0;
+        // In a scene with buggies the player gets into one at a random moment and drives it.
+        var vehicles = runtime.FindFirst<VehicleSwitch>();
+        int driveAt = vehicles is { vehicles.Length: > 0 } ? random.Next(frames / 2) : -1;
         for (; frame < frames && !runtime.QuitRequested; frame++)
         {
+            if (frame == driveAt && vehicles is { IsLive: true } && vehicles.Current == null)
+                vehicles.Drive(vehicles.vehicles[random.Next(vehicles.vehicles.Length)]);
+            if (heldKey != null && frame >= keyReleaseAt)
+            {
+                keys.ReleaseKey(heldKey);
+                heldKey = null;
+            }
+            if (heldKey == null && random.NextDouble() < 0.05)
+            {
+                // Driving: mostly the throttle; on foot the shoot key comes up often.
+                heldKey = vehicles?.Current != null && random.NextDouble() < 0.5 ? "w" : random.NextDouble() < 0.25 ? "f" : PlayKeys[random.Next(PlayKeys.Length)];
+                keys.PressKey(heldKey);
+                keyReleaseAt = frame + 1 + random.Next(90);
+            }
             if (held != null && (frame >= releaseAt || !held.IsAlive))
             {
                 ui.Release(held);
@@ -134,6 +159,7 @@ public static class SoakRun
             runtime.RunFrame(dt);
         }
         if (held != null) ui.Release(held);
+        if (heldKey != null) keys.ReleaseKey(heldKey);
         runtime.RunFrame(dt);
         return frame + 1;
     }
