@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the settings page and the pause panel templates under content/templates/.
+"""Writes the settings page, the pause panel and the subtitle bar templates under content/templates/.
 
 The settings page (SettingsPage.json) is shared by the settings scene "0" and the pause overlay of
 every chapter: a row of tabs over five sections (graphics, display, sound, controls, game), each a
@@ -14,7 +14,9 @@ units, so every row keeps within 1060 units across. The text-fit test lays every
 languages at both sizes.
 
 Run from the repository root:  python3 tools/Menus/make-menus.py
-The two templates are this script's committed output: change the menus here, not in the JSON.
+The subtitle bar (SubtitleBar.json) is the strip a scene makes when a first voice line speaks.
+
+The templates are this script's committed output: change the menus here, not in the JSON.
 """
 import json
 import os
@@ -412,6 +414,24 @@ def pause_panel():
                           "set": {"back/Button.onClick": [call("@settings", "IsActive", False)]}}]}
 
 
+# ---------------------------------------------------------------------------------------------
+# The subtitle bar
+# ---------------------------------------------------------------------------------------------
+
+def subtitle_bar():
+    """The strip over the bottom edge that shows a spoken line: the speaker in gold over the words."""
+    return {"id": "subtitles", "name": "Subtitles",
+            "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "widthHeightBalance": 0.5, "sortOrder": 40, "keyNavigation": False},
+                           {"type": "SubtitleBar", "panel": "@subtitlePanel", "speaker": "@subtitleSpeaker/Label", "line": "@subtitleLine/Label"}],
+            "children": [{"id": "subtitlePanel", "name": "Panel", "active": False, "position": [0, 150, 0],
+                          "components": [rect([0.5, 0], [0.5, 0], [0.5, 0], [900, 96]), {"type": "Image", "color": [0.02, 0.03, 0.05, 0.72], "takesFingers": False}],
+                          "children": [
+                              {"id": "subtitleSpeaker", "name": "Speaker", "position": [0, -8, 0],
+                               "components": [rect([0, 1], [1, 1], [0.5, 1], [-40, 26])] + label("", 20, "Center", GOLD)},
+                              {"id": "subtitleLine", "name": "Line", "position": [0, 8, 0],
+                               "components": [rect([0, 0], [1, 0], [0.5, 0], [-40, 56])] + label("", 23, "Center", TEXT, wrap=True)}]}]}
+
+
 def write(name, obj):
     path = os.path.join(TEMPLATES, name + ".json")
     with open(path, "w", encoding="utf-8", newline="\n") as f:
@@ -423,3 +443,4 @@ def write(name, obj):
 if __name__ == "__main__":
     write("SettingsPage", settings_page())
     write("PausePanel", pause_panel())
+    write("SubtitleBar", subtitle_bar())
