@@ -329,8 +329,6 @@ class Level:
         half = arch / 2
         # The volume starts a little above the ground, so that the ground itself never counts as entering it.
         comps = [{"type": "BoxCollider", "trigger": True, "size": _r([width, 3.4, 3]), "center": [0, 1.8, 0]}, {"type": "NextLevel"}]
-        if happy_end:
-            comps.append({"type": "HappyEnd", "ScoreText": "@scoreCount/Label"})
         post = (0.25, 0.25, 0.27)
         o = {"id": "exit", "name": "Exit", "position": _r(pos), "components": comps, "children": [
             {"name": "PostLeft", "position": _r([-half - 0.2, 2, 0]), "scale": [0.4, 4, 0.4],
@@ -344,6 +342,13 @@ class Level:
             {"name": "Light", "position": [0, 3.2, 0],
              "components": [{"type": "Light", "lightType": "Point", "color": list(colour) + [1], "intensity": 1.6, "range": 12}]},
         ]}
+        if happy_end:
+            # The ending zone loads an ending on the entry of any collider, so it waits switched off
+            # until the objectives' last step, reached in this same volume, shows it around the player:
+            # a shot or an enemy that strays into the exit first does not end the game.
+            o["children"].append({"id": "endingZone", "name": "EndingZone", "active": False, "components": [
+                {"type": "BoxCollider", "trigger": True, "size": _r([width, 3.4, 3]), "center": [0, 1.8, 0]},
+                {"type": "HappyEnd", "ScoreText": "@scoreCount/Label"}]})
         if yaw:
             o["rotation"] = [0, yaw, 0]
         self.add(o)
@@ -593,8 +598,10 @@ class Level:
         self.add(kit["vcam"], switch, kit["driveUi"], kit["hud"])
 
     def score_panel(self):
-        """The mission score shown on the last chapter, filled by the exit's HappyEnd."""
-        self.add({"id": "score", "name": "MissionScore", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1}],
+        """The mission score shown on the last chapter, kept by a HappyEnd of its own (with no trigger
+        volume: the exit's ending zone is the one that chooses the ending)."""
+        self.add({"id": "score", "name": "MissionScore", "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "sortOrder": 1},
+                                                                          {"type": "HappyEnd", "ScoreText": "@scoreCount/Label"}],
                   "children": [{"name": "Panel", "position": [-20, -80, 0], "components": [
                       {"type": "UiRect", "anchorFrom": [1, 1], "anchorTo": [1, 1], "origin": [1, 1], "size": [300, 44]},
                       {"type": "Image", "color": [0.05, 0.06, 0.08, 0.55], "takesFingers": False}],

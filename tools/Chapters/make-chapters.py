@@ -459,7 +459,7 @@ def quarry():
     L.objects[-1]["active"] = False
     L.add({"id": "dumperLight", "name": "DumperLight", "active": False, "position": [16, 3.5, 82],
            "components": [{"type": "Light", "lightType": "Point", "color": [1, 0.95, 0.7, 1], "intensity": 2, "range": 14}]})
-    L.fuel([0, 0, 80.5], [[-5, 0, 14], [8, 0, 30], [-6, 0, 40]], ["dumperLamp", "dumperLight"], step=0, below_health=True, depot_size=(7, 2.5, 3))
+    L.fuel([0, 0, 80.5], [[-14, 0, 50], [16, 0, 60], [-8, 0, 70]], ["dumperLamp", "dumperLight"], step=0, below_health=True, depot_size=(7, 2.5, 3))
     L.first_aid([-4, 0, 62])
     L.enemies([[[-8, 0, 56], [8, 0, 56], [8, 0, 66]]], radius=11)
     L.player([0, 0.05, 0], weapon=True, carrier=True)
@@ -504,6 +504,7 @@ def last_night():
         step("objective.night.road", target=[0, 0, 44]),
         step("objective.night.road", target=[0, 0, 86], zone=([0, 0, 44], [50, 3, 2]), respawn=([0, 0.05, 44], 0)),
         step("objective.night.gate", target="exit", zone=([0, 0, 86], [50, 3, 2]), respawn=([0, 0.05, 86], 0)),
+        step("objective.reach_exit", target="exit", zone=([0, 0, 112], [50, 3.4, 3]), on=[show("endingZone")]),
     ])
     L.score_panel()
     L.missions()

@@ -112,6 +112,7 @@ public sealed class ScenarioRunner
         [
             new WaitStep(), new FramesStep(), new CallStep(), new MoveStep(), new SetActiveStep(), new LoadStep(),
             new PressStep(), new ReleaseStep(), new ClickStep(), new StickStep(), new DragStep(), new KeyStep(), new CaptureStep(),
+            new WalkToStep(), new DriveToStep(), new ShootAtStep(), new WaitSceneStep(),
             new Ads.AdScenarioStep(),
         ];
         var found = new Dictionary<string, IScenarioStep>(StringComparer.Ordinal);

@@ -7,7 +7,9 @@ namespace Game.Combat;
 /// <summary>
 /// The projectile's hit: every listed tag that equals the touched object's tag takes
 /// <see cref="damage"/> from the enemy there (a tag listed twice counts twice); then the projectile
-/// goes, whatever it touched.
+/// goes, whatever it touched. Another trigger volume (an exit, a checkpoint, a picture-effect zone) is
+/// no thing to hit: the shot flies on through it, or shots fired across such a zone would vanish in
+/// the air.
 /// </summary>
 public sealed class BulletDamage : Behaviour
 {
@@ -16,6 +18,7 @@ public sealed class BulletDamage : Behaviour
 
     protected override void TriggerEntered(Collider coll)
     {
+        if (coll.trigger) return;
         var target = coll.Owner;
         foreach (var tag in targetTags)
         {

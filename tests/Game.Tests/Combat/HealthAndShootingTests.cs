@@ -189,22 +189,24 @@ public class ShootingTests
         Assert.False(bullet.IsAlive);
     }
 
-    public static TheoryData<string, string[], string, float> Hits => new()
+    public static TheoryData<string, string[], string, float, bool> Hits => new()
     {
-        { "enemy tag takes the damage", new[] { "Player", "Target_2" }, "Target_2", 5f },
-        { "a tag listed twice counts twice", new[] { "Player", "Player" }, "Player", 0f },
-        { "a wall takes nothing", new[] { "Player", "Target_2" }, "", 10f },
+        { "enemy tag takes the damage", new[] { "Player", "Target_2" }, "Target_2", 5f, false },
+        { "a tag listed twice counts twice", new[] { "Player", "Player" }, "Player", 0f, false },
+        { "a wall takes nothing", new[] { "Player", "Target_2" }, "", 10f, false },
+        { "a zone is flown through", new[] { "Player", "Target_2" }, "", 10f, true },
     };
 
     [Theory]
     [MemberData(nameof(Hits))]
-    public void A_hit_takes_damage_per_matching_tag_and_always_removes_the_projectile(string name, string[] tags, string targetTag, float hpAfter)
+    public void A_hit_takes_damage_per_matching_tag_and_removes_the_projectile_unless_it_is_a_zone(string name, string[] tags, string targetTag, float hpAfter, bool zone)
     {
         using var c = new CombatWorld();
         var enemy = c.Enemy(new Vector3(10, 0, 10));
         enemy.Owner.Tag = targetTag;
         if (targetTag == "Player") enemy.HP = 10f;
         var target = enemy.Owner.Add<CapsuleCollider>();
+        target.trigger = zone;
         var bullet = c.W.Object("Bullet");
         bullet.Add<SphereCollider>().trigger = true;
         var hit = bullet.Add<BulletDamage>();
@@ -213,7 +215,7 @@ public class ShootingTests
         SimulatedContacts.TriggerEnter(bullet, target);
         c.Advance(1);
         Assert.True(enemy.HP == hpAfter, $"{name}: HP {enemy.HP}");
-        Assert.False(bullet.IsAlive, $"{name}: projectile removed");
+        Assert.True(bullet.IsAlive == zone, $"{name}: projectile {(bullet.IsAlive ? "flies on" : "removed")}");
     }
 
     [Fact]

@@ -43,6 +43,12 @@ public sealed class ChapterGuideTests
                 w.Frames(1);
             }
             else w.Stand(w.CheckpointZone(k)).Frames(2);
+            // The last chapter's last step is its exit: the ending takes over.
+            if (index == 12 && k == guide.steps.Count - 1)
+            {
+                Assert.True(w.Runtime.ActiveScene.Name is "ending" or "good ending", $"the last step leaves '{w.Runtime.ActiveScene.Name}' running");
+                break;
+            }
             Assert.True(guide.Current == k, $"chapter {index}: after checkpoint {k} the objectives are at step {guide.Current}");
             Assert.True(guide.steps[k].MarkerTarget == w.MarkerTarget(), $"chapter {index}: at step {k} the marker leads to '{w.MarkerTarget()?.Path}'");
             Assert.False(string.IsNullOrEmpty(w.Objective()), $"chapter {index}: step {k} has no words");
@@ -76,6 +82,21 @@ public sealed class ChapterGuideTests
         }
         Assert.False(w.Runtime.FindObject("DumperStuck")?.IsActive ?? false, $"chapter {index}: the dumper still blocks the way out");
         Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
+    }
+
+    // The ending zone loads an ending on the entry of any collider; until the player is there it is off.
+    [Fact]
+    public void A_shot_or_an_enemy_that_strays_into_the_last_exit_ends_nothing()
+    {
+        using var w = ChapterPlay.Start(12);
+        var stray = new Engine.Core.SceneObject(w.Runtime, "Stray");
+        stray.Transform.Position = w.Object("Exit").Transform.Position + new Vector3(3, 1, 0);
+        stray.Add<Engine.Physics.RigidBody>().gravity = false;
+        stray.Add<Engine.Physics.SphereCollider>().radius = 0.3f;
+        w.Frames(10);
+        Assert.Equal("1.3.1 level", w.Runtime.ActiveScene.Name);
+        w.Stand(w.Object("Exit").Transform.Position).Frames(3);
+        Assert.Equal("ending", w.Runtime.ActiveScene.Name);
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using Engine.Scenarios;
+using Game.Ads;
+using Game.Levels;
+using Game.State;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Every chapter finished headless by its playthrough (Playthroughs/SCENE.json: keys held and the mouse
+/// moved by the runner's steering steps, as a player would): from a store that has the chapters before
+/// it, the chapter records itself as done and the next one loads; the last chapter leads to the ending
+/// its score picks, and each ending's button to the main menu.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class PlaythroughTests
+{
+    // Scenarios are written for a 60 Hz frame, the desktop's.
+    private const float FrameSeconds = 1f / 60f;
+
+    private static readonly string Folder = Path.Combine(Path.GetDirectoryName(RepoContent.Root)!, "tests", "Game.Tests", "Levels", "Playthroughs");
+
+    public static TheoryData<int> Chapters() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+
+    private static GameWorld Play(int buildIndex, Action<GameWorld>? store = null)
+    {
+        var w = ChapterPlay.Start(0, store);
+        string scene = w.Runtime.Scenes.BuildList[buildIndex];
+        w.Runtime.Scenes.LoadNow(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        string file = Path.Combine(Folder, scene + ".json");
+        Assert.True(File.Exists(file), $"no playthrough for '{scene}' ({file})");
+        try { runner.Run(File.ReadAllText(file), Path.GetFileName(file)); }
+        catch (ScenarioException e) { Assert.Fail($"'{scene}': {e.Message}\n" + string.Join("\n", w.Errors)); }
+        return w;
+    }
+
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void A_chapter_played_through_is_recorded_and_the_next_one_loads(int index)
+    {
+        using var w = Play(index, w => w.Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, index - 1));
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        if (index == 12) runner.Run("""[{"waitScene": "ending", "timeout": 3, "closeAds": true}]""", "(wait for the ending)");
+        Assert.Equal(index + 1, w.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(index, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
+        Assert.True(!w.Errors.Any(), $"chapter {index}:\n" + string.Join("\n", w.Errors));
+    }
+
+    // The three missions sit in chapters 2, 8 and 10; their playthroughs do them.
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(8, 1)]
+    [InlineData(10, 3)]
+    public void A_playthrough_does_its_chapters_side_mission(int index, int mission)
+    {
+        using var w = Play(index);
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.MissionDone(mission)));
+        Assert.Equal(1, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
+    }
+
+    [Theory]
+    [InlineData(2, "ending")]
+    [InlineData(3, "good ending")]
+    public void The_last_chapter_leads_to_the_ending_its_score_picks_and_the_ending_back_to_the_menu(int score, string ending)
+    {
+        using var w = Play(12, w => w.Runtime.Prefs.WriteInt(PrefKeys.MissionScore, score));
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        runner.Run($$"""[{"waitScene": "{{ending}}", "timeout": 3, "closeAds": true}]""", "(wait for the ending)");
+        runner.Run(File.ReadAllText(Path.Combine(Folder, ending + ".json")), ending + ".json");
+        Assert.Equal(SceneCatalogue.Scene1234, w.Runtime.ActiveScene.Name);
+        Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
+    }
+}
