@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -31,7 +32,7 @@ public sealed class Material
     /// and planes; a round mesh smears where its faces turn from one axis to the next. 0 (or less)
     /// keeps the mesh's own texture coordinates: the texture once across each face.
     /// </summary>
-    public float tileMetres;
+    [ContentRange(0, 10_000)] public float tileMetres;
 
     /// <summary>Shader name; unknown names draw as "Standard" after one warning.</summary>
     public string shader = StandardShader;

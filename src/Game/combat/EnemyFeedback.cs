@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Content;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -26,13 +27,13 @@ public sealed class EnemyFeedback : Behaviour
     public SceneObject? muzzleFlash;
 
     /// <summary>How long a hit's flash takes to fade, seconds of scaled time.</summary>
-    public float flashSeconds = 0.18f;
+    [ContentRange(0, 10)] public float flashSeconds = 0.18f;
 
     /// <summary>The colour the parts take at the moment of a hit.</summary>
     public Color flashColor = new(1f, 0.92f, 0.85f);
 
     /// <summary>How long the muzzle flash shows, seconds.</summary>
-    public float muzzleSeconds = 0.06f;
+    [ContentRange(0, 10)] public float muzzleSeconds = 0.06f;
 
     private readonly List<MeshView> parts = new();
     private Color[] partColors = [];
