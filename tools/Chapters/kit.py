@@ -639,7 +639,7 @@ def _find(objects, ident):
 
 # Shades of a prop's colour on its parts: the clumps of a crown (as the Tree and Pine templates have
 # them, tools/Props/make-props.py) and the rims of crates and drums.
-PROP_SHADES = {"crown": [1.0, 0.82, 1.12, 1.06], "rim": 0.75}
+PROP_SHADES = {"crown": [1.0, 0.82, 0.82, 1.0], "rim": 0.75}
 
 
 def _spot(x, z):

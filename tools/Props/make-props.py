@@ -129,7 +129,7 @@ def write_json(relative, data):
 
 JACKET, VEST, TROUSERS = (0.5, 0.13, 0.1), (0.15, 0.15, 0.16), (0.22, 0.22, 0.25)
 BOOTS, SKIN, HELMET = (0.1, 0.09, 0.08), (0.78, 0.6, 0.48), (0.2, 0.21, 0.2)
-GLOVES, GUNMETAL, STOCK = (0.09, 0.09, 0.09), (0.11, 0.11, 0.12), (0.28, 0.19, 0.12)
+GLOVES, GUNMETAL = (0.09, 0.09, 0.09), (0.11, 0.11, 0.12)
 
 HIPS_Y, TORSO_Y = 0.95, 1.02           # pivots in the root's space
 SHOULDER = [0.24, 0.47, 0.0]           # right shoulder in the torso's space (the left one mirrored)
@@ -185,7 +185,7 @@ def limb(side, sign):
     return part("Shoulder" + side, [sign * SHOULDER[0], SHOULDER[1], 0], children=[
         part("Upper", [0, -0.14, 0], [0.13, 0.3, 0.13], JACKET),
         part("Elbow", [0, -UPPER_ARM, 0], children=[
-            part("Fore", [0, -0.13, 0], [0.11, 0.27, 0.11], JACKET),
+            part("Fore", [0, -0.13, 0], [0.11, 0.27, 0.11], JACKET, shadows=False),
             part("Hand", [0, -FOREARM, 0.01], [0.09, 0.1, 0.1], GLOVES, shadows=False)])])
 
 
@@ -195,31 +195,29 @@ def leg(side, sign):
         part("Thigh", [0, -0.22, 0], [0.16, 0.46, 0.18], TROUSERS),
         part("Knee", [0, -0.44, 0], children=[
             part("Shin", [0, -0.2, 0], [0.14, 0.42, 0.15], TROUSERS),
-            part("Boot", [0, -0.42, 0.04], [0.15, 0.1, 0.27], BOOTS)])])
+            part("Boot", [0, -0.42, 0.04], [0.15, 0.1, 0.27], BOOTS, shadows=False)])])
 
 
 def rifle():
     gun_pos, gun_rot = HOLD
     return part("Gun", gun_pos, rot=gun_rot, children=[
-        part("Receiver", [0, 0, 0], [0.07, 0.11, 0.4], GUNMETAL, shadows=False),
+        part("Receiver", [0, 0, -0.06], [0.07, 0.11, 0.52], GUNMETAL, shadows=False),
         part("Barrel", [0, 0.02, 0.36], [0.035, 0.15, 0.035], GUNMETAL, mesh="Cylinder", rot=[90, 0, 0], shadows=False),
-        part("Stock", [0, -0.03, -0.27], [0.06, 0.12, 0.2], STOCK, shadows=False),
         part("Magazine", [0, -0.12, 0.06], [0.05, 0.15, 0.07], GUNMETAL, rot=[12, 0, 0], shadows=False),
         part("MuzzleFlash", [0, 0.02, 0.56], [0.13, 0.13, 0.2], (1.0, 0.85, 0.35), mesh="Sphere", shadows=False, ident="muzzle", active=False)])
 
 
 def enemy_template():
     torso = part("Torso", [0, TORSO_Y, 0], children=[
-        part("Chest", [0, 0.27, 0], [0.42, 0.5, 0.25], JACKET),
+        part("Chest", [0, 0.27, 0], [0.42, 0.5, 0.25], JACKET, shadows=False),
         part("Vest", [0, 0.3, 0.012], [0.45, 0.36, 0.29], VEST),
-        part("Pouches", [0, 0.13, 0.15], [0.3, 0.1, 0.06], VEST, shadows=False),
         part("Head", [0, 0.58, 0], children=[
-            part("Face", [0, 0.13, 0], [0.22, 0.25, 0.23], SKIN, mesh="Sphere"),
+            part("Face", [0, 0.13, 0], [0.22, 0.25, 0.23], SKIN, mesh="Sphere", shadows=False),
             part("Helmet", [0, 0.215, -0.02], [0.27, 0.17, 0.29], HELMET, mesh="Sphere"),
             part("Goggles", [0, 0.155, 0.095], [0.19, 0.05, 0.05], (0.06, 0.06, 0.07), shadows=False)]),
         limb("R", 1), limb("L", -1), rifle()])
     body = part("Body", [0, 0, 0], children=[
-        part("Pelvis", [0, HIPS_Y, 0], [0.34, 0.2, 0.22], TROUSERS), torso, leg("R", 1), leg("L", -1)])
+        part("Pelvis", [0, HIPS_Y, 0], [0.34, 0.2, 0.22], TROUSERS, shadows=False), torso, leg("R", 1), leg("L", -1)])
     body["id"] = "body"
     return {
         "id": "enemy",
@@ -353,8 +351,11 @@ TREE_CROWN = [([0, 3.6, 0], [2.9, 2.5, 2.9]), ([0.85, 3.1, 0.35], [1.9, 1.7, 1.9
 PINE_CROWN = [([0, 1.7, 0], [2.6, 1.3, 2.6]), ([0, 2.75, 0], [1.9, 1.2, 1.9]),
               ([0, 3.7, 0], [1.3, 1.1, 1.3]), ([0, 4.55, 0], [0.7, 1.0, 0.7])]
 
-# Shades of the crown's colour, clump by clump, so a crown shows its lumps even in flat light.
-CROWN_SHADES = [1.0, 0.82, 1.12, 1.06]
+# Shades of the crown's colour, clump by clump, so a crown shows its lumps even in flat light; two
+# shades keep a chapter's materials few. Only the two biggest clumps cast shadows: the others fall
+# inside their shadow anyway.
+CROWN_SHADES = [1.0, 0.82, 0.82, 1.0]
+CROWN_SHADOWS = [True, False, True, False]
 
 
 def trunk_part(height, width):
@@ -367,7 +368,7 @@ def tree_template(name, crown, trunk_height, trunk_width):
     parts = [trunk_part(trunk_height, trunk_width)]
     for k, (pos, scale) in enumerate(crown):
         shade = [min(1.0, c * CROWN_SHADES[k]) for c in CROWN]
-        parts.append(part(f"Crown{k + 1}", pos, scale, shade, mesh="Sphere", surface="foliage", ident=f"crown{k + 1}"))
+        parts.append(part(f"Crown{k + 1}", pos, scale, shade, mesh="Sphere", surface="foliage", ident=f"crown{k + 1}", shadows=CROWN_SHADOWS[k]))
     return {"name": name, "children": parts}
 
 
