@@ -121,6 +121,52 @@ public sealed class GraphicsTests : IDisposable
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    // Exhaust, dust and sparks emit less than one particle a frame at 60 Hz and more: the share of a particle left
+    // over from each frame must carry to the next, or a slow emitter on a fast screen never emits at all.
+    [Theory]
+    [InlineData(10f, 60)]
+    [InlineData(10f, 144)]
+    [InlineData(7f, 30)]
+    [InlineData(45f, 60)]
+    [InlineData(0.5f, 60)]
+    public void A_slow_emitter_gives_its_rate_on_any_screen(float rate, int framesPerSecond)
+    {
+        using var w = new WorldBuilder();
+        var ps = w.With<ParticleSystem>("Exhaust");
+        ps.emissionRate = rate;
+        ps.startLifetime = 100f;
+
+        w.AdvanceSeconds(4f, 1f / framesPerSecond);
+
+        float expected = rate * 4f;
+        Assert.True(MathF.Abs(ps.ParticleCount - expected) <= 1.01f, $"{rate}/s at {framesPerSecond} Hz: {ps.ParticleCount} particles in 4 s, expected {expected}");
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.2f)]
+    [InlineData(1f / 60f, 0.25f)]
+    public void Every_particle_lives_its_lifetime_and_no_longer(float frame, float lifetime)
+    {
+        using var w = new WorldBuilder();
+        var ps = w.With<ParticleSystem>("Sparks");
+        ps.emissionRate = 1f / frame; // one a frame
+        ps.startLifetime = lifetime;
+        // Ages add up in floats, so the last frame of a lifetime may or may not still count.
+        int most = (int)MathF.Round(lifetime / frame) + 1;
+        for (int f = 0; f < 200; f++)
+        {
+            w.Advance(1, frame);
+            var alive = ps.Particles;
+            Assert.True(alive.Length <= most, $"frame {f}: {alive.Length} alive, at most {most} with a lifetime of {lifetime} s");
+            // Born one a frame, aged together: no two share an age, so none skipped a frame of ageing.
+            var ages = new List<float>();
+            foreach (var p in alive) ages.Add(p.Age);
+            ages.Sort();
+            for (int i = 1; i < ages.Count; i++)
+                Assert.True(MathF.Abs(ages[i] - ages[i - 1] - frame) < 1e-4f, $"frame {f}: ages {string.Join(" ", ages.Select(a => a.ToString("0.000")))}");
+        }
+    }
+
     // A wheel's dust with a rate of 1e30 once looped for every wished birth, and a pool whose
     // maximum was int.MaxValue doubled at every particle (3.44 GB after a 3-second drive).
     [Theory]
