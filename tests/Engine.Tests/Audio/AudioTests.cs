@@ -107,6 +107,65 @@ public sealed class AudioTests : IDisposable
         Assert.True(MathF.Abs(s.EffectiveVolume - expected) < 1e-3f, $"{mode} at {distance} m: {s.EffectiveVolume}, expected {expected}");
     }
 
+    /// <summary>A looping source at <paramref name="at"/> and a main camera at the origin facing +z, turned by <paramref name="earYaw"/> degrees.</summary>
+    private (WorldBuilder, AudioSource) Heard(Vector3 at, float spatialBlend, float earYaw = 0f)
+    {
+        var (w, s) = Source(5f, loop: true);
+        var ear = w.Object("Ear").Add<Engine.Rendering.Camera>();
+        ear.Owner.Tag = Engine.Rendering.Camera.MainCameraTag;
+        ear.Transform.Rotation = Engine.Core.MathUtil.FromEuler(0, earYaw, 0);
+        s.Transform.Position = at;
+        s.minDistance = 1f;
+        s.maxDistance = 20f;
+        s.distanceFade = DistanceFade.Linear;
+        s.spatialBlend = spatialBlend;
+        s.volume = 1f;
+        s.Play();
+        w.Advance(2);
+        return (w, s);
+    }
+
+    // The listener's right is +x when it faces +z; turned round, the same source is on its left. A flat (2D)
+    // sound has no side and no distance: music and the interface sound the same wherever the camera is.
+    [Theory]
+    [InlineData("right", 5f, 0f, 1f, 0f, 1f, 0.789f)]
+    [InlineData("left", -5f, 0f, 1f, 0f, -1f, 0.789f)]
+    [InlineData("ahead", 0f, 5f, 1f, 0f, 0f, 0.789f)]
+    [InlineData("right, listener turned round", 5f, 0f, 1f, 180f, -1f, 0.789f)]
+    [InlineData("right, listener turned left", 0f, 5f, 1f, -90f, 1f, 0.789f)]
+    [InlineData("right, half spatial", 5f, 0f, 0.5f, 0f, 0.5f, 0.895f)]
+    [InlineData("far right, flat", 19f, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData("far right, spatial", 19f, 0f, 1f, 0f, 1f, 0.053f)]
+    public void A_source_is_heard_from_its_side_and_a_flat_one_from_nowhere(string where, float x, float z, float spatialBlend, float earYaw, float pan, float volume)
+    {
+        var (w, s) = Heard(new Vector3(x, 0, z), spatialBlend, earYaw);
+        using var _ = w;
+
+        Assert.True(MathF.Abs(s.Pan - pan) < 1e-3f, $"{where}: pan {s.Pan}, expected {pan}");
+        Assert.True(MathF.Abs(s.EffectiveVolume - volume) < 2e-3f, $"{where}: volume {s.EffectiveVolume}, expected {volume}");
+    }
+
+    // The buggy's engine rises in pitch as it comes and falls as it goes: 34.3 m/s is a tenth of the speed of sound.
+    [Theory]
+    [InlineData("coming", -1f, 1f, 343f / (343f - 34.3f))]
+    [InlineData("going", 1f, 1f, 343f / (343f + 34.3f))]
+    [InlineData("coming, no Doppler", -1f, 0f, 1f)]
+    [InlineData("standing", 0f, 1f, 1f)]
+    public void A_moving_source_is_heard_higher_as_it_comes_and_lower_as_it_goes(string how, float direction, float dopplerLevel, float pitch)
+    {
+        var (w, s) = Heard(new Vector3(0, 0, 30), spatialBlend: 1f);
+        using var _ = w;
+        s.dopplerLevel = dopplerLevel;
+        for (int i = 0; i < 5; i++)
+        {
+            // Along z towards or away from the listener at the origin, 34.3 m/s in frames of 0.02 s.
+            s.Transform.Position += new Vector3(0, 0, direction * 34.3f * 0.02f);
+            w.Advance(1);
+        }
+
+        Assert.True(MathF.Abs(s.EffectivePitch - pitch) < 2e-3f, $"{how}: pitch {s.EffectivePitch}, expected {pitch}");
+    }
+
     [Fact]
     public void Volume_and_spatial_blend_are_limited_to_zero_to_one()
     {
