@@ -211,20 +211,20 @@ public sealed class AnimationController : Component
             }
             return;
         }
-        // A looping clip may wrap one or more times inside one step.
-        float start = from, end = to;
-        int guard = 0;
-        while (start < end && guard++ < 8)
+        // A looping clip may wrap one or more times inside one step. Each loop raises its events again,
+        // its first moment included (a step at the start of a walk sounds in every loop, not only the
+        // first); each moment falls in exactly one step's (from, to].
+        float length = clip.Length;
+        int first = (int)MathF.Floor(from / length), last = (int)MathF.Floor(to / length);
+        for (int loop = first; loop <= last && loop - first < 8; loop++)
         {
-            float offset = MathF.Floor(start / clip.Length) * clip.Length;
-            float segmentEnd = MathF.Min(end, offset + clip.Length);
+            float offset = loop * length;
             for (int i = 0; i < events.Count; i++)
             {
                 var e = events[i];
                 float at = offset + e.Time;
-                if (at > start && at <= segmentEnd || start == 0f && e.Time == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
+                if (at > from && at <= to || from == 0f && at == 0f) Runtime.AnimationSystem.CallEvent(Owner, e.Method);
             }
-            start = segmentEnd;
         }
     }
 

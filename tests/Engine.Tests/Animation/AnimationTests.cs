@@ -76,6 +76,71 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal("Stand", c.CurrentState);
     }
 
+    private const string StepGraph = """
+    {
+      "clips": {"walk": {"length": 0.5, "loop": true, "tracks": [], "events": [{"t": 0, "method": "Halfway"}, {"t": 0.25, "method": "Halfway"}]}},
+      "states": [{"name": "Walk", "clip": "walk"}],
+      "defaultState": "Walk"
+    }
+    """;
+
+    // Footsteps are events of a looping walk clip: each loop sounds them again, also when a long frame
+    // spans more than one loop.
+    // Steps at 0 and 0.25 of each 0.5 s loop: every quarter second from the start, the loop's first moment included.
+    [Theory]
+    [InlineData(0.02f, 110, 9)]
+    [InlineData(1f / 60f, 170, 12)]
+    [InlineData(0.2f, 11, 9)]
+    [InlineData(0.24f, 9, 9)]
+    public void A_looping_clip_raises_its_events_in_every_loop(float frame, int frames, int expected)
+    {
+        var body = world.Object("Walker");
+        var listener = body.Add<Listener>();
+        body.Add<AnimationController>().Graph = AnimationGraphReader.Parse("step", "(step)", StepGraph);
+
+        world.Advance(frames, frame);
+
+        Assert.True(listener.halfways == expected, $"{listener.halfways} steps in {frames} frames of {frame} s, expected {expected}");
+    }
+
+    // A transition with a duration blends from the old pose to the new one: the head sinks from where it sat, not from where it will stand.
+    [Fact]
+    public void A_cross_fade_starts_at_the_old_pose_and_ends_at_the_new()
+    {
+        var (c, head, _) = Rig();
+        c.Set("pose", 1);
+        world.AdvanceSeconds(0.6f);
+        Assert.Equal(1.0f, head.LocalPosition.Y, 3);
+
+        c.Set("pose", 0); // Sit to Stand over 0.1 s: the head rises from 1.0 to 1.6
+        var heights = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            world.Advance(1);
+            heights.Add(head.LocalPosition.Y);
+        }
+
+        string trace = string.Join(" ", heights.Select(h => h.ToString("0.00")));
+        Assert.True(heights[0] < 1.3f, $"the fade began near the new pose: {trace}");
+        for (int i = 1; i < heights.Count; i++) Assert.True(heights[i] >= heights[i - 1] - 1e-4f, $"the head went down while rising: {trace}");
+        Assert.True(MathF.Abs(heights[^1] - 1.6f) < 1e-3f, $"the fade did not end at the new pose: {trace}");
+    }
+
+    // An exit-time transition waits for the clip to reach that point: the shake plays whole before standing again.
+    [Theory]
+    [InlineData(0.16f, "Shake")]
+    [InlineData(0.24f, "Stand")]
+    public void An_exit_time_transition_waits_for_its_point_in_the_clip(float seconds, string state)
+    {
+        var (c, _, _) = Rig();
+        c.Fire("shake");
+        world.Advance(1);
+
+        world.AdvanceSeconds(seconds);
+
+        Assert.True(c.CurrentState == state, $"{c.CurrentState} {seconds} s into a 0.2 s shake whose exit time is its end");
+    }
+
     [Fact]
     public void PlayByNameSwitchesAtOnceIncludingCyrillicNamesAndIgnoresUnknownOnes()
     {
