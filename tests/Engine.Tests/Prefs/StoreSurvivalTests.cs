@@ -44,6 +44,31 @@ public sealed class StoreSurvivalTests : IDisposable
         Assert.True(next.ReadInt("LevelComplete") == 3 && nextLog.Lines.Count == 0, $"{damage}: the next start was not clean: {string.Join("\n", nextLog.Lines)}");
     }
 
+    // The backup follows the saves: a store damaged after many saves comes back as the one before the last,
+    // not as the first the player ever made.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_store_damaged_after_several_saves_comes_back_as_the_save_before_the_last(int saves)
+    {
+        using (var log = new Log())
+        {
+            var store = new Preferences(StorePath, log);
+            for (int level = 1; level <= saves; level++)
+            {
+                store.WriteInt("LevelComplete", level);
+                store.Save();
+            }
+        }
+        File.WriteAllText(StorePath, "{\"version\":1,\"values\":{\"Level");
+
+        using var afterLog = new Log();
+        var after = new Preferences(StorePath, afterLog);
+
+        Assert.True(after.ReadInt("LevelComplete") == saves - 1, $"after {saves} saves the damaged store came back with progress {after.ReadInt("LevelComplete")}");
+    }
+
     [Fact]
     public void ABrokenTextInsideAStoreNamesItsPath()
     {
