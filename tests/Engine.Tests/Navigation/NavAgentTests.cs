@@ -83,6 +83,29 @@ public class NavAgentTests
         Assert.True(left >= stoppingDistance - 0.1f && left <= stoppingDistance + 0.15f, where + $", {left:F2} m from the destination");
     }
 
+    // A chasing enemy is given the player's place every frame: a small step moves its path's end, a long one
+    // searches a new path (round the wall if need be), and either way it arrives where the player now is.
+    [Theory]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0f, 3f)]
+    [InlineData(-8f, 0f)]
+    public void An_agent_given_a_moved_destination_walks_to_where_it_is_now(float dx, float dz)
+    {
+        using var w = WallWorld();
+        var agent = w.Agent(new Vector3(-7, 0, -5), speed: 4f);
+        w.Advance(1);
+        var first = new Vector3(7, 0, 5);
+        Assert.True(agent.SetDestination(first));
+        w.AdvanceSeconds(1f);
+
+        var moved = first + new Vector3(dx, 0, dz);
+        Assert.True(agent.SetDestination(moved));
+        Assert.True(Flat(agent.PathCorners[^1], moved) < 0.1f, $"moved by ({dx}, {dz}): the path ends at {agent.PathCorners[^1]}, not at {moved}");
+        w.AdvanceSeconds(10f);
+
+        Assert.True(Flat(agent.Transform.Position, moved) < 0.15f, $"moved by ({dx}, {dz}): the agent stands at {agent.Transform.Position}, not at {moved}");
+    }
+
     // Enemies swing round at their angular speed; a snap to the new heading shows as a twitch.
     [Theory]
     [InlineData(90f)]

@@ -38,6 +38,27 @@ public class SliderTests
         Assert.Equal(new[] { 3f, 10f }, seen);
     }
 
+    // A finger a quarter of the way along the track from its left (or bottom) end: each direction grows from its own end.
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 2.5f)]
+    [InlineData(SliderDirection.RightToLeft, 7.5f)]
+    [InlineData(SliderDirection.BottomToTop, 2.5f)]
+    [InlineData(SliderDirection.TopToBottom, 7.5f)]
+    public void A_finger_sets_the_value_from_the_end_the_slider_grows_from(SliderDirection direction, float expected)
+    {
+        using var w = new UiWorld();
+        bool across = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var s = across ? w.Add<Slider>("Slider", 100, 100, 400, 40) : w.Add<Slider>("Slider", 100, 100, 40, 400);
+        s.direction = direction;
+        s.minValue = 0; s.maxValue = 10;
+        w.Frames();
+
+        w.Scripted.FingerDown(1, across ? new Vector2(100 + 400 * 0.25f, 120) : new Vector2(120, 100 + 400 * 0.25f));
+        w.Frames();
+
+        Assert.True(MathF.Abs(s.value - expected) < 0.05f, $"{direction}: {s.value}, expected {expected}");
+    }
+
     [Fact]
     public void A_scene_file_value_is_taken_silently_and_clamped_to_a_range_given_after_it()
     {
