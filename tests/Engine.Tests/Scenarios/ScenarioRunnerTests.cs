@@ -89,6 +89,79 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.Equal(5, runner.FramesRun);
     }
 
+    // A wait is the nearest whole number of frames to the time it names, at any frame length.
+    [Theory]
+    [InlineData(0.1f, 1f / 60f, 6)]
+    [InlineData(0.3f, 1f / 60f, 18)]
+    [InlineData(1.5f, 0.02f, 75)]
+    [InlineData(0.7f, 1f / 30f, 21)]
+    [InlineData(0.001f, 0.02f, 1)]
+    public void A_wait_runs_the_frames_of_its_time(float seconds, float frame, int frames)
+    {
+        var r = new ScenarioRunner(ui.Runtime, frame);
+
+        r.Run($$"""[{"wait": {{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}]""");
+
+        Assert.True(r.FramesRun == frames, $"a wait of {seconds} s in frames of {frame} s ran {r.FramesRun} frames, expected {frames}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_bad_step_is_named_by_its_place_in_the_scenario(int goodStepsBefore)
+    {
+        string good = string.Concat(Enumerable.Repeat("""{"frames": 1}, """, goodStepsBefore));
+
+        var e = Assert.Throws<ScenarioException>(() => runner.Run($$"""[{{good}}{"press": "Canvas/Nothing"}, {"frames": 1}]""", "bad.json"));
+
+        Assert.Contains($"Scenario 'bad.json' step {goodStepsBefore}:", e.Message);
+        Assert.Equal(goodStepsBefore, runner.FramesRun);
+    }
+
+    // Closing the window ends the game at once, a scenario included: nothing after the quit runs, not even a bad step.
+    [Fact]
+    public void No_step_runs_after_the_game_quit()
+    {
+        ui.World.Object("Menu").Add<Quitter>();
+
+        runner.Run("""[{"frames": 2}, {"call": "Menu/Quitter.Quit"}, {"frames": 50}, {"press": "Canvas/Nothing"}]""");
+
+        Assert.True(ui.Runtime.QuitRequested);
+        Assert.Equal(2, runner.FramesRun);
+    }
+
+    // A scenario calls an operation as a scene binding would: the one whose arguments it gives.
+    [Theory]
+    [InlineData("""[]""", "none")]
+    [InlineData("""[3]""", "3")]
+    [InlineData("""[2, "up"]""", "2 up")]
+    public void A_call_reaches_the_operation_that_takes_its_arguments(string args, string heard)
+    {
+        var target = ui.World.Object("Target").Add<Overloads>();
+
+        runner.Run($$"""[{"call": "Target/Overloads.Look", "args": {{args}}}]""");
+
+        Assert.True(target.heard == heard, $"args {args}: heard '{target.heard}', expected '{heard}'");
+        Assert.DoesNotContain(ui.Runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error);
+    }
+
+    public sealed class Quitter : Behaviour
+    {
+        public void Quit() => Runtime.RequestQuit();
+    }
+
+    public sealed class Overloads : Behaviour
+    {
+        public string heard = "";
+
+        public void Look() => heard = "none";
+
+        public void Look(float degrees) => heard = degrees.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public void Look(int degrees, string way) => heard = $"{degrees} {way}";
+    }
+
     public sealed class Counter : Behaviour
     {
         public int total;

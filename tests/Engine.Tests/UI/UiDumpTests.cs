@@ -32,4 +32,23 @@ public class UiDumpTests
         Assert.Equal((true, 0.25f), (objects["Canvas/Volume"].GetProperty("interactable").GetBoolean(), objects["Canvas/Volume"].GetProperty("value").GetSingle()));
         Assert.Equal(2f, objects["Canvas/Stick"].GetProperty("value").GetSingle(), 3);
     }
+
+    // Tests read what the player can see from the dump: a control under a hidden panel is not on the screen.
+    [Fact]
+    public void The_dump_shows_an_object_as_hidden_when_it_or_anything_above_it_is_hidden()
+    {
+        using var w = new UiWorld();
+        var panel = w.Add<Image>("Panel", 0, 0, 400, 400).Owner;
+        w.World.Object("Button", parent: panel);
+        var shown = w.World.Object("Shown", parent: w.World.Object("Open"));
+        w.World.Object("Off").IsActive = false;
+        panel.IsActive = false;
+        w.Frames();
+
+        using var dump = JsonDocument.Parse(StateDump.ToJson(w.Runtime));
+        var active = dump.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!, o => o.GetProperty("active").GetBoolean());
+
+        Assert.Equal((false, false, true, false), (active["Canvas/Panel"], active["Canvas/Panel/Button"], active["Open/Shown"], active["Off"]));
+        Assert.True(shown.IsActiveInTree);
+    }
 }
