@@ -495,14 +495,15 @@ class Level:
         return self._mission_marker(1, pos, children)
 
     def driver_mission(self, pos, driver_pos, driver_yaw):
-        """Mission 3: a stranded driver; talking to him (a prompt) plays his voice line, and once he has
-        had his say the mission is done."""
+        """Mission 3: a stranded driver; talking to him (a prompt) plays his voice line with its subtitle,
+        and once he has had his say the mission is done."""
         # The exchange sits on the driver, who stays: the prompt's zone goes once he starts talking.
         self.add({"template": "Drenn", "id": "driver", "name": "StrandedDriver", "position": _r(driver_pos), "rotation": [0, driver_yaw, 0],
                   "components": [{"type": "Conversation", "voice": "@driverVoice/AudioSource", "prompt": "@talkZone",
                                   "onFinished": [{"target": "@missions/ScoreEnd", "method": "ScoreAdd3"}]}],
                   "children": [{"id": "driverVoice", "name": "Voice", "position": [0, 1.6, 0], "components": [
-                      {"type": "AudioSource", "group": "Voices", "clip": "Audio/Voices/driver_thanks", "spatialBlend": 0.6, "minDistance": 3, "maxDistance": 40, "distanceFade": "Linear"}]}]})
+                      {"type": "AudioSource", "group": "Voices", "clip": "Audio/Voices/driver_thanks", "spatialBlend": 0.6, "minDistance": 3, "maxDistance": 40, "distanceFade": "Linear"},
+                      {"type": "VoiceSubtitle", "textID": "talk.driver.line", "speakerID": "voice.speaker.drenn"}]}]})
         ident = self._mission_marker(3, pos, [])
         self.add({"template": "PromptZone", "id": "talkZone", "name": "TalkZone", "position": _r(driver_pos),
                   "components": [{"type": "Otcr11", "ObjectT": "@talkZone.prompt"}],

@@ -86,6 +86,11 @@ public sealed class MissionFeedbackTests
         w.Tap("e");
         var voice = w.Object("StrandedDriver/Voice").Get<AudioSource>()!;
         Assert.True(voice.isPlaying, "the driver says nothing");
+        w.Frames(2);
+        var bar = Game.Subtitles.SubtitleBar.instance;
+        Assert.True(bar is { IsAlive: true } && bar.Shown?.textID == "talk.driver.line", "his words show no subtitle");
+        Assert.StartsWith("You stopped!", bar!.line.text);
+        Assert.Equal("Drenn", bar.speaker!.text);
         Assert.False(w.Object("TalkZone").IsActive, "the prompt stays up while he talks");
         w.Seconds(3f);
         Assert.Equal(0, w.Runtime.Prefs.ReadInt(PrefKeys.MissionScore));
