@@ -215,4 +215,21 @@ public sealed class ChapterGuideTests
         w.Frames(2);
         Assert.Equal(2, guide.Current);
     }
+
+    // A checkpoint across the road counts the buggy being driven as the player inside it.
+    [Fact]
+    public void Driving_onto_the_bridge_reaches_its_checkpoint()
+    {
+        using var w = ChapterPlay.Start(10);
+        var buggy = w.Object("Buggy");
+        w.Object("Vehicles").Get<Game.Vehicle.VehicleSwitch>()!.Drive(buggy.Get<Game.Vehicle.BuggyControl>()!);
+        w.Frames(3);
+        Assert.Equal(2, w.Guide().Current);
+        buggy.Transform.Position = w.CheckpointZone(3) + new Vector3(0, 0.6f, -3f);
+        w.Frames(2);
+        buggy.Get<Engine.Physics.RigidBody>()!.Velocity = new Vector3(0, 0, 8f);
+        w.Seconds(1.5f);
+        Assert.Equal(3, w.Guide().Current);
+        Assert.Equal("Cross the bridge", w.Objective());
+    }
 }
