@@ -50,24 +50,47 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (!b.Drawn.Moved) continue;
             var t = b.Transform;
             var position = t.Position;
-            // A hand move since the step (a pad, a scenario) is drawn as it is.
-            if (position != b.Drawn.AfterPosition) continue;
             var rotation = t.Rotation;
+            if (!Interpolated(b, alpha, ref position, ref rotation)) continue;
             ref var d = ref b.Drawn;
-            d.PhysicsPosition = position;
-            d.PhysicsRotation = rotation;
+            d.PhysicsPosition = t.Position;
+            d.PhysicsRotation = t.Rotation;
             d.WasSynced = t.WorldStamp == b.SyncedVersion;
-            var drawnRotation = rotation;
-            // Rotation set by hand (a look turning a body that physics does not turn) is not the step's to blend.
-            if (!b.lockRotation && rotation == d.AfterRotation) drawnRotation = Quaternion.Slerp(d.BeforeRotation, d.AfterRotation, alpha);
-            t.SetPositionAndRotation(Vector3.Lerp(d.BeforePosition, d.AfterPosition, alpha), drawnRotation);
+            t.SetPositionAndRotation(position, rotation);
             d.DisplacedStamp = t.WorldStamp;
             d.Displaced = true;
             displaced.Add(b);
         }
+    }
+
+    /// <summary>
+    /// Where <paramref name="body"/> is drawn this frame: between its last two physics poses by the
+    /// frame's share of a fixed step, or where its object stands when the latest step did not move it,
+    /// a hand moved it since, or drawing is not interpolated. Read in <c>Frame</c>, it lets something that
+    /// follows a body without being its child (a chase camera) keep steady on the body as it is drawn.
+    /// </summary>
+    public void GetDrawnPose(RigidBody body, out Vector3 position, out Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var t = body.Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        if (!InterpolateDrawing || body.JBody == null || body.Drawn.Displaced) return;
+        Interpolated(body, Runtime.Time.FixedStepFraction, ref position, ref rotation);
+    }
+
+    /// <summary>Turns the body's pose (<paramref name="position"/>, <paramref name="rotation"/>) into its drawn one; false when it is drawn as it stands.</summary>
+    private static bool Interpolated(RigidBody b, float alpha, ref Vector3 position, ref Quaternion rotation)
+    {
+        ref var d = ref b.Drawn;
+        // A hand move since the step (a pad, a scenario) is drawn as it is.
+        if (!d.Moved || position != d.AfterPosition) return false;
+        // Rotation set by hand (a look turning a body that physics does not turn) is not the step's to blend.
+        if (!b.lockRotation && rotation == d.AfterRotation) rotation = Quaternion.Slerp(d.BeforeRotation, d.AfterRotation, alpha);
+        position = Vector3.Lerp(d.BeforePosition, d.AfterPosition, alpha);
+        return true;
     }
 
     protected internal override void EndFrame() => PutBackDrawnBodies();

@@ -127,4 +127,54 @@ public sealed class DrawnPoseTests
         }
         Assert.InRange(body.Velocity.X, 0.99f, 1.01f);
     }
+
+    /// <summary>Notes the body's drawn pose as the frame hook reads it, and its object's pose while the drawing runs.</summary>
+    internal sealed class FrameReader : Behaviour
+    {
+        public RigidBody Body = null!;
+        public Vector3 ReadInFrame, SeenInDrawing, PhysicsInFrame;
+        public Quaternion TurnReadInFrame, TurnSeenInDrawing;
+
+        protected internal override void Frame()
+        {
+            PhysicsInFrame = Body.Transform.Position;
+            Runtime.GetModule<PhysicsWorld>().GetDrawnPose(Body, out ReadInFrame, out TurnReadInFrame);
+        }
+
+        protected internal override void GuiPass()
+        {
+            SeenInDrawing = Body.Transform.Position;
+            TurnSeenInDrawing = Body.Transform.Rotation;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0.03f)]
+    [InlineData(true, 1f / 60f)]
+    [InlineData(false, 0.03f)]
+    public void The_pose_read_in_the_frame_is_where_the_body_is_drawn(bool interpolate, float frameSeconds)
+    {
+        using var w = new WorldBuilder();
+        var physics = w.Physics();
+        physics.InterpolateDrawing = interpolate;
+        var body = w.Box("Thrown", new Vector3(0, 10, 0));
+        body.gravity = false;
+        body.Velocity = new Vector3(10, 0, 0);
+        body.AngularVelocity = new Vector3(0, 3, 0);
+        var watcher = w.Object("Watcher").Add<FrameReader>();
+        watcher.Body = body;
+        float worstGap = 0f, worstTurn = 0f, mostBehind = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            w.Advance(1, frameSeconds);
+            if (i < 3) continue;
+            worstGap = MathF.Max(worstGap, Vector3.Distance(watcher.ReadInFrame, watcher.SeenInDrawing));
+            worstTurn = MathF.Max(worstTurn, MathUtil.Angle(watcher.TurnReadInFrame, watcher.TurnSeenInDrawing));
+            mostBehind = MathF.Max(mostBehind, watcher.PhysicsInFrame.X - watcher.ReadInFrame.X);
+        }
+        Assert.True(worstGap < 1e-4f && worstTurn < 0.01f, $"interpolate {interpolate}, frames of {frameSeconds:F3} s: read {worstGap:F5} m and {worstTurn:F3} degrees off the drawn pose");
+        // Drawn between its last two steps, the body is up to one step (10 m/s x 0.02 s) behind its physics pose.
+        if (interpolate) Assert.InRange(mostBehind, 0.05f, 0.2001f);
+        else Assert.Equal(0f, mostBehind);
+    }
 }
