@@ -161,7 +161,7 @@ public sealed class DrawnPoseTests
         body.gravity = false;
         body.Velocity = new Vector3(10, 0, 0);
         body.AngularVelocity = new Vector3(0, 3, 0);
-        var watcher = w.Object("Watcher").Add<FrameReader>();
+        var watcher = w.Object("Reader").Add<FrameReader>();
         watcher.Body = body;
         float worstGap = 0f, worstTurn = 0f, mostBehind = 0f;
         for (int i = 0; i < 30; i++)
