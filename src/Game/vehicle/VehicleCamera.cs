@@ -120,12 +120,32 @@ public sealed class VehicleCamera : Behaviour
         var toView = at + Vector3.Transform(offset, yaw) - pivot;
         float full = toView.Length();
         var way = full > 1e-4f ? toView / full : -Vector3.UnitZ;
-        float clear = full;
-        if (physics.SphereCast(pivot, clearance, way, full, out var hit, buggy.Body)) clear = hit.Distance;
+        float clear = ClearDistance(pivot, way, full, buggy.Body);
         // In at once, so that nothing is ever between the camera and the buggy; out gently.
         if (snap || clear < distance) distance = clear;
         else distance += (clear - distance) * (1f - MathF.Exp(-easeOutRate * Time.DeltaTime));
         Transform.SetPositionAndRotation(pivot + way * distance, MathUtil.LookRotation(Vector3.Transform(look, yaw), Vector3.UnitY));
+    }
+
+    /// <summary>Most steps taken past something lying over the pivot before the way counts as blocked there.</summary>
+    private const int MaxStepsPastThePivot = 16;
+
+    /// <summary>
+    /// How far from the pivot along <paramref name="way"/> (up to <paramref name="full"/>) the camera's
+    /// sphere gets before it would touch a solid collider other than the buggy's. Something lying over
+    /// the pivot itself (another buggy thrown on top after a crash) would hold the camera inside it, so
+    /// the way is looked along from past it, in steps of the sphere's width.
+    /// </summary>
+    private float ClearDistance(Vector3 pivot, Vector3 way, float full, RigidBody ownBody)
+    {
+        float start = 0f;
+        for (int i = 0; i < MaxStepsPastThePivot && start < full; i++)
+        {
+            if (!physics.SphereCast(pivot + way * start, clearance, way, full - start, out var hit, ownBody)) return full;
+            if (hit.Distance > 0f) return start + hit.Distance;
+            start += 2f * clearance;
+        }
+        return MathF.Min(start, full);
     }
 
     /// <summary>Degrees about the vertical of <paramref name="direction"/> projected on the ground (0 along +z, 90 along +x).</summary>

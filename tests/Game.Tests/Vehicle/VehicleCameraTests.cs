@@ -58,7 +58,10 @@ public class VehicleCameraTests
             if (Physics.SphereCast(eye, 0.05f, Vector3.UnitY, 0.001f, out var inside, Buggy.Body) && inside.Distance == 0f) return $"the camera at {eye} is inside {inside.Collider.Name}";
             var pivot = Pivot;
             var way = pivot - eye;
-            if (Physics.Raycast(eye, way, way.Length(), Buggy.Body, out var hit)) return $"{hit.Collider.Name} is between the camera at {eye} and the buggy";
+            // Something lying over the buggy itself (the other buggy thrown on top) cannot be kept out of the view.
+            bool overThePivot = Physics.SphereCast(pivot, 0.05f, Vector3.UnitY, 0.001f, out var onTop, Buggy.Body) && onTop.Distance == 0f;
+            if (Physics.Raycast(eye, way, way.Length(), Buggy.Body, out var hit) && !(overThePivot && hit.Collider == onTop.Collider))
+                return $"{hit.Collider.Name} is between the camera at {eye} and the buggy";
             return null;
         }
 
@@ -126,6 +129,17 @@ public class VehicleCameraTests
         d.Watch(3f);
         d.Keys.ReleaseKey("s");
         d.Watch(1f);
+    }
+
+    [Fact]
+    public void Something_lying_over_the_buggy_does_not_hold_the_camera_inside_it()
+    {
+        using var d = new Drive();
+        // A beam across the buggy at the height the camera looks from, as the other buggy lies after landing on it.
+        var beam = new Engine.Core.SceneObject(d.G.Runtime, "Beam");
+        beam.Transform.Position = new Vector3(0, 1.7f, -0.5f);
+        beam.Add<BoxCollider>().size = new Vector3(4, 1.2f, 1.5f);
+        d.Watch(1.5f);
     }
 
     [Fact]
