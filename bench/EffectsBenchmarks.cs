@@ -42,21 +42,3 @@ public class EffectBlendBenchmarks
         receiver.SetValues(volume, p);
     }
 }
-
-/// <summary>
-/// Frames of the effects test scene in the real window at 1280x720 (run under xvfb-run), per quality
-/// preset, with the camera's picture effects and without them (their difference is the post pass).
-/// The frame-rate cap and vertical sync are off.
-/// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
-public class PostPassBenchmarks : WindowFrameBenchmarks
-{
-    [Params(0, 1, 2, 3, 4, 5)]
-    public int Quality { get; set; } = 3;
-
-    [Params(true, false)]
-    public bool Effects { get; set; } = true;
-
-    [GlobalSetup]
-    public void Setup() => Open("effectstest", Quality, Effects ? null : r => r.FindFirst<PostProcessStack>()!.profile = null);
-}
