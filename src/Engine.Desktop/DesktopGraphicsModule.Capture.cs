@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
 using Engine.UI;
 using Raylib_cs;
 
@@ -13,19 +14,20 @@ public sealed partial class DesktopGraphicsModule
         int k = request.SuperSize, w = ScreenWidth * k, h = ScreenHeight * k;
         var rt = Raylib.LoadRenderTexture(w, h);
         if (rt.Id == 0) return new CaptureResult(request.Path, false, w, h, $"no {w}x{h} render target could be made");
-        var world = FrameTarget.Make(w, h, hdr: true, withDepth: true);
+        var drawn = EffectsToDraw();
+        var world = FrameTarget.Make(w, h, NeedsRange(drawn), withDepth: true);
         try
         {
             if (world.Id != 0)
             {
                 // The world with its picture effects at the enlarged size, then the interface over it.
-                scene.Render(this, world);
-                var picture = ApplyEffects(world, 0f, hasDepth: true);
+                bool effects = RenderThrough(world, drawn, 0f);
                 Raylib.BeginTextureMode(rt);
-                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+                if (effects) post!.DrawLast(new Rectangle(0, 0, w, h));
+                else Raylib.DrawTexturePro(world.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
                 Raylib.EndTextureMode();
             }
-            else scene.Render(this, rt);
+            else scene.Render(this, rt, Settings.Brightness);
             Raylib.BeginTextureMode(rt);
             DrawInterface(Runtime.Ui(), h, k);
             Raylib.EndTextureMode();

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
 using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws frames into the window: the 3D world into an off-screen target at the render scale of the
-/// quality settings (stretched to the window), then the interface lists over it. Captures render the
-/// whole frame again at the enlarged size. Made by <see cref="DesktopHost"/> once the window is open.
+/// Draws frames into the window: the 3D world straight into it, or into an off-screen target when the
+/// quality settings render fewer pixels (stretched to the window) or picture effects read it back; then
+/// the interface lists over it. Captures render the whole frame again at the enlarged size. Made by
+/// <see cref="DesktopHost"/> once the window is open.
 /// </summary>
 public sealed partial class DesktopGraphicsModule : GraphicsModule
 {
@@ -16,6 +18,7 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     private UiRenderer? ui;
     private RenderTexture2D target;
     private int targetW, targetH;
+    private bool targetHdr;
     private bool vsync;
     private readonly UiDrawList loadingList = new();
 
@@ -66,19 +69,30 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     protected internal override void Draw3D()
     {
         if (scene == null) return;
+        BeginWindowFrame();
+        effectsClock += Runtime.Time.UnscaledDeltaTime;
         float s = Settings.EffectiveRenderScale;
-        EnsureTarget(Math.Max(1, (int)(ScreenWidth * s)), Math.Max(1, (int)(ScreenHeight * s)));
-        scene.Render(this, target);
-        shown = ApplyEffects(target, Runtime.Time.UnscaledDeltaTime, handMadeTarget);
+        int w = Math.Max(1, (int)(ScreenWidth * s)), h = Math.Max(1, (int)(ScreenHeight * s));
+        var drawn = EffectsToDraw();
+        // Nothing reads the world's picture back: it goes straight to the window, with no copy.
+        if (drawn == PostEffect.None && w == ScreenWidth && h == ScreenHeight)
+        {
+            scene.Render(this, null, Settings.Brightness);
+            present = Present.Drawn;
+            return;
+        }
+        EnsureTarget(w, h, NeedsRange(drawn));
+        present = RenderThrough(target, drawn, Runtime.Time.UnscaledDeltaTime) ? Present.Effects : Present.Stretch;
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, bool hdr)
     {
-        if (w == targetW && h == targetH) return;
+        if (w == targetW && h == targetH && hdr == targetHdr) return;
         if (targetW > 0) FreeWorldTarget(target);
-        target = MakeWorldTarget(w, h);
+        target = MakeWorldTarget(w, h, hdr);
         targetW = w;
         targetH = h;
+        targetHdr = hdr;
     }
 
     protected internal override void DrawUi()
@@ -88,20 +102,40 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         base.DrawUi();
     }
 
-    /// <summary>Draws the world target and the interface to the window and shows the frame.</summary>
+    // How this frame's world reaches the window: already drawn into it, stretched from the world
+    // target, or through the picture effects' last pass.
+    private enum Present { Nothing, Drawn, Stretch, Effects }
+
+    private Present present;
+    private bool frameBegun;
+
+    // The window's frame begins before the world draws, since the world may draw straight into it.
+    private void BeginWindowFrame()
+    {
+        if (frameBegun) return;
+        Raylib.BeginDrawing();
+        frameBegun = true;
+    }
+
+    /// <summary>Finishes the world's picture in the window, draws the interface over it and shows the frame.</summary>
     private void PresentFrame(UiModule uiModule)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        if (targetW > 0)
+        BeginWindowFrame();
+        var window = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
+        switch (present)
         {
-            // Render targets are stored bottom row first: a negative source height flips them.
-            var src = new Rectangle(0, 0, targetW, -targetH);
-            Raylib.DrawTexturePro(shown.Id != 0 ? shown : target.Texture, src, new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0f, Color.White);
+            case Present.Effects: post!.DrawLast(window); break;
+            case Present.Stretch:
+                // Render targets are stored bottom row first: a negative source height flips them.
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetW, -targetH), window, Vector2.Zero, 0f, Color.White);
+                break;
+            case Present.Nothing: Raylib.ClearBackground(Color.Black); break;
         }
+        present = Present.Nothing;
         DrawInterface(uiModule, ScreenHeight, 1f);
         if (ShowFrameTimes) DrawFrameTimes(uiModule);
         Raylib.EndDrawing();
+        frameBegun = false;
     }
 
     private ScreenCorner frameTimesCorner;
@@ -155,7 +189,6 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     {
         if (targetW > 0) FreeWorldTarget(target);
         targetW = targetH = 0;
-        shown = default;
         post?.Dispose();
         post = null;
         scene?.Dispose();

@@ -40,11 +40,16 @@ internal sealed partial class PostPass
         return loaded?.Id ?? white.Id;
     }
 
-    private void DrawComposite(Texture2D src, RenderTexture2D dst, EffectProfile p, PostEffect drawn, bool adapt, bool bloom, float time)
+    /// <summary>What the composite pass needs of a frame.</summary>
+    private readonly record struct CompositeInput(EffectProfile Profile, PostEffect Drawn, bool Adapt, bool Bloom, float Time, float Brightness);
+
+    /// <summary>Sets the composite's uniforms and textures for drawing <paramref name="src"/>; its shader must be in use.</summary>
+    private void SetComposite(Texture2D src, in CompositeInput input)
     {
         var s = composite;
-        Begin(dst, s);
+        var (p, drawn, adapt, bloom, time, brightness) = input;
         s.Set("screenSize", new Vector2(src.Width, src.Height));
+        s.Set("brightness", brightness);
         s.Set("time", time);
 
         s.Set("useExposure", adapt);
@@ -91,7 +96,6 @@ internal sealed partial class PostPass
         s.Set("vignetteOpacity", Math.Clamp(v.opacity, 0f, 1f));
 
         s.Set("ditherOn", Has(drawn, PostEffect.Dithering));
-        Quad(src, dst);
     }
 
     private void SetGrading(PassShader s, EffectModel<ColorGradingSettings> model, bool on)

@@ -31,6 +31,11 @@ internal sealed partial class PostPass
         Raylib.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        UnbindUnits();
+    }
+
+    private static void UnbindUnits()
+    {
         foreach (int unit in Units)
         {
             Rlgl.ActiveTextureSlot(unit);
@@ -198,7 +203,8 @@ internal sealed partial class PostPass
         Quad(src, dst);
     }
 
-    private void DrawFxaa(Texture2D src, in AntialiasingSettings a)
+    /// <summary>Sets the edge smoothing's uniforms for drawing <paramref name="src"/>; its shader must be in use.</summary>
+    private void SetFxaa(Texture2D src, in AntialiasingSettings a)
     {
         // Temporal smoothing is drawn with the same pass: its history would need jittered frames.
         (float min, float mul, float span) = a.fxaaPreset switch
@@ -209,11 +215,9 @@ internal sealed partial class PostPass
             FxaaPreset.ExtremeQuality => (1f / 256f, 1f / 16f, 12f),
             _ => (1f / 128f, 1f / 8f, 8f),
         };
-        Begin(final, fxaa);
         fxaa.Set("texel", new Vector2(1f / src.Width, 1f / src.Height));
         fxaa.Set("reduceMin", min);
         fxaa.Set("reduceMul", mul);
         fxaa.Set("spanMax", span);
-        Quad(src, final);
     }
 }

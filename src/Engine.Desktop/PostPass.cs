@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a camera's picture effects over the rendered world, from its colour and depth textures:
 /// ambient occlusion, reflections, depth of field and motion blur on the world picture, then the
-/// measured exposure, bloom, grading and the lens effects in one composite, then edge smoothing.
+/// measured exposure, bloom, grading and the lens effects in one composite, then edge smoothing. The
+/// last of these draws straight where the picture is shown, so the finished picture is never copied.
 /// Each effect runs only when the profile enables it and the quality preset allows it. Targets are made
 /// at the world picture's size and kept until it changes.
 /// </summary>
@@ -51,13 +52,15 @@ internal sealed partial class PostPass : IDisposable
     public readonly record struct View(Matrix4x4 ViewProjection, float FieldOfViewDegrees, float Near, float Far);
 
     /// <summary>
-    /// Runs the <paramref name="drawn"/> effects of <paramref name="profile"/> over <paramref name="world"/> (colour and depth)
-    /// and returns the texture to show: the world's own colour when nothing is drawn.
+    /// Runs every pass of the <paramref name="drawn"/> effects of <paramref name="profile"/> over
+    /// <paramref name="world"/> (colour and depth) but the last, which <see cref="DrawLast"/> draws
+    /// where the picture is shown; false (and nothing to draw) when no effect can be drawn.
     /// </summary>
-    public Texture2D Apply(RenderTexture2D world, View view, EffectProfile profile, PostEffect drawn, float dt, float time)
+    public bool Prepare(RenderTexture2D world, View view, EffectProfile profile, PostEffect drawn, float dt, float time, float brightness)
     {
-        if (failed || drawn == PostEffect.None || world.Depth.Id == 0) return world.Texture;
-        if (!EnsureTargets(world.Texture.Width, world.Texture.Height)) return world.Texture;
+        last = LastPass.None;
+        if (failed || drawn == PostEffect.None || world.Depth.Id == 0) return false;
+        if (!EnsureTargets(world.Texture.Width, world.Texture.Height)) return false;
 
         var src = world.Texture;
         if (Has(drawn, PostEffect.AmbientOcclusion)) src = DrawOcclusion(world, src, view, profile.ambientOcclusion.settings);
@@ -74,12 +77,43 @@ internal sealed partial class PostPass : IDisposable
         bool bloom = Has(drawn, PostEffect.Bloom);
         if (bloom) DrawBloom(src, profile.bloom.settings);
 
-        bool smooth = Has(drawn, PostEffect.Antialiasing);
-        var composed = smooth ? Other(src) : final;
-        DrawComposite(src, composed, profile, drawn, adapt, bloom, time);
-        if (!smooth) return final.Texture;
-        DrawFxaa(composed.Texture, profile.antialiasing.settings);
-        return final.Texture;
+        composed = new CompositeInput(profile, drawn, adapt, bloom, time, brightness);
+        if (!Has(drawn, PostEffect.Antialiasing))
+        {
+            last = LastPass.Composite;
+            lastSource = src;
+            return true;
+        }
+        // Edge smoothing needs the finished picture's neighbours: the composite goes to a target first.
+        Begin(final, composite);
+        SetComposite(src, composed);
+        Quad(src, final);
+        last = LastPass.Fxaa;
+        lastSource = final.Texture;
+        smoothing = profile.antialiasing.settings;
+        return true;
+    }
+
+    // The pass that ends the picture, drawn where it is shown, and what it reads.
+    private enum LastPass { None, Composite, Fxaa }
+
+    private LastPass last;
+    private Texture2D lastSource;
+    private CompositeInput composed;
+    private AntialiasingSettings smoothing;
+
+    /// <summary>Draws the last pass prepared by <see cref="Prepare"/> over <paramref name="dest"/> of the framebuffer in use (the window or a capture's target).</summary>
+    public void DrawLast(Rectangle dest)
+    {
+        if (last == LastPass.None) return;
+        var shader = last == LastPass.Composite ? composite : fxaa;
+        Raylib.BeginShaderMode(shader.Shader);
+        if (last == LastPass.Composite) SetComposite(lastSource, composed);
+        else SetFxaa(lastSource, smoothing);
+        Raylib.DrawTexturePro(lastSource, new Rectangle(0, 0, lastSource.Width, -lastSource.Height), dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        UnbindUnits();
+        last = LastPass.None;
     }
 
     private static bool Has(PostEffect set, PostEffect one) => (set & one) != 0;

@@ -307,9 +307,9 @@ internal static class PostShaders
         """;
 
     // Exposure, bloom, colour grading and tonemapping, the user's lookup strip, chromatic aberration,
-    // grain, vignette and dithering, in one pass from the effects' picture to the shown picture.
-    public const string Composite = """
-        #version 330
+    // grain, vignette, the player's brightness and dithering, in one pass from the effects' picture to
+    // the shown picture.
+    public const string Composite = "#version 330\n" + PictureBrightness.Glsl + """
         in vec2 uv;
         out vec4 finalColor;
         uniform sampler2D texture0;
@@ -363,6 +363,7 @@ internal static class PostShaders
         uniform int vignetteRounded;
         uniform float vignetteOpacity;
         uniform int ditherOn;
+        uniform float brightness;
 
         float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
@@ -454,6 +455,7 @@ internal static class PostShaders
                 }
                 c *= mix(vignetteColor, vec3(1.0), keep);
             }
+            c = brightened(c, brightness);
             if (ditherOn == 1) c += (hash(uv * screenSize + fract(time)) + hash(uv * screenSize * 1.7 + 3.1) - 1.0) / 255.0;
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }

@@ -13,8 +13,9 @@ internal sealed partial class SceneRenderer
     private Vector3 shadowCentre, shadowDirection = -Vector3.UnitY;
     private const int ShadowTextureUnit = 10;
 
-    private void SetFrameUniforms(GraphicsModule g, Engine.Rendering.Camera camera, Light? sun, bool shadows)
+    private void SetFrameUniforms(GraphicsModule g, Engine.Rendering.Camera camera, Light? sun, bool shadows, float brightness)
     {
+        Raylib.SetShaderValue(lit, loc.Brightness, brightness, ShaderUniformDataType.Float);
         var eye = camera.Transform.Position;
         Raylib.SetShaderValue(lit, loc.ViewPos, Space.Point(eye), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, loc.Ambient, Space.Rgb(g.Look.AmbientColor), ShaderUniformDataType.Vec3);
@@ -27,12 +28,9 @@ internal sealed partial class SceneRenderer
         Raylib.SetShaderValueV<Vector3>(lit, loc.PointColor, pointColor, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
         Raylib.SetShaderValueV<float>(lit, loc.PointRange, pointRange, ShaderUniformDataType.Float, Shaders.MaxPointLights);
         var look = g.Look;
-        bool fog = look.FogEnabled && g.Settings.Current.Fog;
-        Raylib.SetShaderValue(lit, loc.FogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, loc.FogColor, Space.Rgb(look.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, loc.FogStart, look.FogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, loc.FogEnd, look.FogEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, loc.ShadowOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         if (shadows)
         {
             Raylib.SetShaderValueMatrix(lit, loc.LightVP, lightViewProjection);

@@ -105,7 +105,7 @@ internal sealed partial class SceneRenderer
 
     private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
-    private static void DrawParticles(GraphicsModule g, float share)
+    private static void DrawParticles(GraphicsModule g, float share, float brightness)
     {
         int step = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.01f)));
         foreach (var ps in g.ParticleSystems)
@@ -115,7 +115,7 @@ internal sealed partial class SceneRenderer
             {
                 var p = list[i];
                 float life = 1f - p.Age / p.Lifetime;
-                var c = p.Color with { A = p.Color.A * life };
+                var c = PictureBrightness.Apply(p.Color with { A = p.Color.A * life }, brightness);
                 Raylib.DrawCube(Space.Point(p.Position), p.Size, p.Size, p.Size, Space.Colour(c));
             }
         }

@@ -1,9 +1,12 @@
 namespace Engine.Desktop;
 
-/// <summary>GLSL 3.30 sources of the lit shaders and the shadow-depth shader.</summary>
+/// <summary>GLSL 3.30 sources of the lit shaders (one variant a preset) and the shadow-depth shader.</summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 8;
+
+    /// <summary>The shadow filter's width in texels when a preset does not say.</summary>
+    public const int DefaultShadowKernel = 4;
 
     public const string LitVertex = """
         #version 330
@@ -32,8 +35,17 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader for one preset: a shadow filter of <paramref name="shadowKernel"/> x
+    /// <paramref name="shadowKernel"/> depth tests (0: no shadows), up to <paramref name="pointLights"/>
+    /// point lights and fog when <paramref name="fog"/>. Each preset compiles only what it shows.
+    /// </summary>
+    public static string LitFragment(int shadowKernel, int pointLights, bool fog) =>
+        "#version 330\n" +
+        $"#define SHADOW_KERNEL {shadowKernel}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FOG {(fog ? 1 : 0)}\n" +
+        PictureBrightness.Glsl + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -47,64 +59,78 @@ internal static class Shaders
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
-        uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
         uniform int rimOn;
         uniform vec3 rimColor;
         uniform float rimPower;
-        uniform int shadowOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
         uniform mat4 lightVP;
+        uniform float brightness;
         out vec4 finalColor;
 
+        #if SHADOW_KERNEL > 0
         float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0/255.0, 1.0/65025.0, 1.0/16581375.0)); }
 
         // Walls nearly along the sun's rays cut the shadow map's texels at a slant: looked up where they
         // are, they shade themselves in stair-steps. The lookup moves out along the normal (more the more
-        // the surface turns from the sun), the depth test gets a small slope bias, and a 4 x 4 block of
-        // tests is blended bilinearly so that shadow edges come out soft instead of jagged.
-        float sunShadow(vec3 n) {
-            if (shadowOn == 0) return 1.0;
-            float facing = clamp(dot(n, -sunDir), 0.0, 1.0);
+        // the surface turns from the sun), the depth test gets a small slope bias, and a block of
+        // SHADOW_KERNEL x SHADOW_KERNEL tests around the point is blended bilinearly, so that shadow
+        // edges come out soft instead of jagged (a wider block is softer).
+        float sunShadow(vec3 n, float facing) {
             vec4 lp = lightVP * vec4(fragPosition + n * shadowNormalOffset * (1.5 - facing), 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
             float bias = 0.0004 + 0.0008 * (1.0 - facing);
-            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 t = p.xy / shadowTexel - float(SHADOW_KERNEL) * 0.5 + 0.5;
             vec2 cell = floor(t);
             vec2 f = t - cell;
-            float s[16];
-            for (int y = 0; y < 4; y++)
-                for (int x = 0; x < 4; x++)
-                    s[y * 4 + x] = (p.z - bias > unpackDepth(texture(shadowMap, (cell + vec2(x - 1, y - 1) + 0.5) * shadowTexel))) ? 0.0 : 1.0;
+            float s[SHADOW_KERNEL * SHADOW_KERNEL];
+            for (int y = 0; y < SHADOW_KERNEL; y++)
+                for (int x = 0; x < SHADOW_KERNEL; x++)
+                    s[y * SHADOW_KERNEL + x] = (p.z - bias > unpackDepth(texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel))) ? 0.0 : 1.0;
             float lit = 0.0;
-            for (int y = 0; y < 3; y++)
-                for (int x = 0; x < 3; x++)
-                    lit += mix(mix(s[y * 4 + x], s[y * 4 + x + 1], f.x), mix(s[y * 4 + x + 4], s[y * 4 + x + 5], f.x), f.y);
-            return lit / 9.0;
+            for (int y = 0; y < SHADOW_KERNEL - 1; y++)
+                for (int x = 0; x < SHADOW_KERNEL - 1; x++) {
+                    int i = y * SHADOW_KERNEL + x;
+                    lit += mix(mix(s[i], s[i + 1], f.x), mix(s[i + SHADOW_KERNEL], s[i + SHADOW_KERNEL + 1], f.x), f.y);
+                }
+            return lit / float((SHADOW_KERNEL - 1) * (SHADOW_KERNEL - 1));
         }
+        #endif
 
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            light += sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
-            for (int i = 0; i < 8; i++) {
+            float facing = dot(n, -sunDir);
+            // A surface turned from the sun gets no sunlight: no shadow test either.
+            if (facing > 0.0) {
+                #if SHADOW_KERNEL > 0
+                light += sunColor * facing * sunShadow(n, facing);
+                #else
+                light += sunColor * facing;
+                #endif
+            }
+            #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++) {
                 if (i >= pointCount) break;
                 vec3 l = pointPos[i] - fragPosition;
                 float d = length(l);
                 float a = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, l / max(d, 1e-4)), 0.0) * a * a;
             }
+            #endif
             vec3 col = base.rgb * light;
             vec3 toEye = viewPos - fragPosition;
             if (rimOn == 1) col += rimColor * pow(1.0 - max(dot(n, normalize(toEye)), 0.0), rimPower);
-            if (fogOn == 1) col = mix(col, fogColor, clamp((length(toEye) - fogStart) / max(fogEnd - fogStart, 0.01), 0.0, 1.0));
-            finalColor = vec4(col, base.a);
+            #if FOG
+            col = mix(col, fogColor, clamp((length(toEye) - fogStart) / max(fogEnd - fogStart, 0.01), 0.0, 1.0));
+            #endif
+            finalColor = vec4(brightened(col, brightness), base.a);
         }
         """;
 

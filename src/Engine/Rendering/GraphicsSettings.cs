@@ -45,7 +45,7 @@ public sealed class GraphicsSettings
         new() { Name = "Very Low", Shadows = false, MaxPointLights = 1, ParticleShare = 0.25f, RenderScale = 0.5f, LodBias = 0.3f, Fog = false, PostEffects = PostEffect.None },
         new() { Name = "Low", Shadows = false, MaxPointLights = 2, ParticleShare = 0.5f, RenderScale = 0.75f, LodBias = 0.4f, PostEffects = CheapEffects },
         new() { Name = "Medium", Shadows = false, MaxPointLights = 4, ParticleShare = 0.75f, LodBias = 0.7f, PostEffects = MediumEffects },
-        new() { Name = "High", Shadows = true, ShadowMapSize = 1024, MaxPointLights = 6, LodBias = 1f, PostEffects = HighEffects },
+        new() { Name = "High", Shadows = true, ShadowMapSize = 1024, ShadowKernel = 3, MaxPointLights = 6, LodBias = 1f, PostEffects = HighEffects },
         new() { Name = "Very High", Shadows = true, ShadowMapSize = 2048, MaxPointLights = 8, LodBias = 1.5f, PostEffects = PostEffect.All & ~PostEffect.ScreenSpaceReflection },
         new() { Name = "Ultra", Shadows = true, ShadowMapSize = 4096, MaxPointLights = 8, LodBias = 2f, PostEffects = PostEffect.All },
     ];

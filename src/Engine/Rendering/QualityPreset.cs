@@ -13,6 +13,9 @@ public sealed record QualityPreset
     /// <summary>Edge of the shadow map in texels.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 
+    /// <summary>Width in shadow-map texels of the block of depth tests blended into each shaded point, 2 to 4: wider gives softer shadow edges and costs more.</summary>
+    public int ShadowKernel { get; init; } = 4;
+
     /// <summary>Most point lights lighting a frame (the nearest to the camera win).</summary>
     public int MaxPointLights { get; init; } = 4;
 

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-using System.Buffers.Binary;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Rendering;
@@ -220,73 +218,4 @@ public sealed class WindowTests : IDisposable
     }
 
     private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.05f && MathF.Abs(a.G - b.G) < 0.05f && MathF.Abs(a.B - b.B) < 0.05f;
-
-    /// <summary>Reads the PNGs our capture writes (8-bit RGB, no filter).</summary>
-    private sealed class Png
-    {
-        public int Width, Height;
-        private byte[] rgb = [];
-
-        public static Png Read(string path)
-        {
-            var b = File.ReadAllBytes(path);
-            var png = new Png { Width = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16)), Height = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20)) };
-            using var idat = new MemoryStream();
-            for (int at = 8; at < b.Length;)
-            {
-                int len = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(at));
-                if (System.Text.Encoding.ASCII.GetString(b, at + 4, 4) == "IDAT") idat.Write(b, at + 8, len);
-                at += 12 + len;
-            }
-            idat.Position = 0;
-            using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            using var raw = new MemoryStream();
-            z.CopyTo(raw);
-            var rows = raw.ToArray();
-            int stride = png.Width * 3;
-            png.rgb = new byte[stride * png.Height];
-            for (int y = 0; y < png.Height; y++) Array.Copy(rows, y * (stride + 1) + 1, png.rgb, y * stride, stride);
-            return png;
-        }
-
-        public Color Average(int x, int y, int w, int h)
-        {
-            double r = 0, g = 0, bl = 0;
-            for (int j = y; j < y + h; j++)
-                for (int i = x; i < x + w; i++)
-                {
-                    int at = (j * Width + i) * 3;
-                    r += rgb[at]; g += rgb[at + 1]; bl += rgb[at + 2];
-                }
-            double n = w * h * 255.0;
-            return new Color((float)(r / n), (float)(g / n), (float)(bl / n));
-        }
-
-        /// <summary>Runs of neighbouring columns in which some pixel is brighter than <paramref name="level"/> (0..255): the strokes of a line of text.</summary>
-        public int CountLitRuns(int x, int y, int w, int h, int level)
-        {
-            int runs = 0;
-            bool inRun = false;
-            for (int i = x; i < x + w; i++)
-            {
-                bool lit = false;
-                for (int j = y; j < y + h && !lit; j++) lit = rgb[(j * Width + i) * 3] > level;
-                if (lit && !inRun) runs++;
-                inRun = lit;
-            }
-            return runs;
-        }
-
-        public int CountBright(int x, int y, int w, int h)
-        {
-            int count = 0;
-            for (int j = y; j < y + h; j++)
-                for (int i = x; i < x + w; i++)
-                {
-                    int at = (j * Width + i) * 3;
-                    if (rgb[at] > 200 && rgb[at + 1] > 200 && rgb[at + 2] > 200) count++;
-                }
-            return count;
-        }
-    }
 }

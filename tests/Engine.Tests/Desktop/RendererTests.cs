@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>What the renderer draws by preset and setting, in the real window (one at a time).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("renderer-tests").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static DesktopHost Open(Runtime runtime) =>
+        DesktopHost.Open(runtime, new DesktopOptions { Title = "renderer test", Width = 1280, Height = 720, NoSound = true });
+
+    // With no picture effect the world goes straight into the window: what the window shows is read back.
+    [WindowFact]
+    public void The_window_shows_the_world_drawn_straight_into_it()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        SampleScene.Build(runtime);
+        host.RunFrame(1 / 60f);
+        host.RunFrame(1 / 60f);
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var shot = Png.FromPixels(image.Width, image.Height, (x, y) =>
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+            return (c.R, c.G, c.B);
+        });
+        Raylib_cs.Raylib.UnloadImage(image);
+
+        var sky = shot.Average(600, 20, 80, 40);
+        Assert.True(Near(sky, SampleScene.Sky, 0.05f), $"sky at the top is {sky}");
+        var box = shot.Average(460, 320, 60, 60);
+        Assert.True(box.R > 0.6f && box.G < 0.35f && box.B < 0.35f, $"the red box is {box}");
+    }
+
+    // The brightness curve lifts the sky by exactly c^(1/b) once, whether the world is finished by the
+    // lit pass or by the picture effects' composite, and lights the lit surfaces too.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Brightness_lifts_the_shown_picture_once_with_and_without_picture_effects(bool effects)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        SampleScene.Build(runtime);
+        if (effects)
+        {
+            var profile = new EffectProfile();
+            profile.dithering.enabled = true;
+            runtime.Graphics().MainCamera!.Owner.Add<PostProcessStack>().profile = profile;
+        }
+        host.RunFrame(1 / 60f);
+        var plain = Shot(runtime, host, "plain.png");
+        runtime.Graphics().Settings.Brightness = 1.6f;
+        host.RunFrame(1 / 60f);
+        var bright = Shot(runtime, host, "bright.png");
+        Assert.Equal(effects ? PostEffect.Dithering : PostEffect.None, host.Graphics.LastDrawnEffects);
+
+        var sky = plain.Average(600, 20, 80, 40);
+        var expected = new Color(PictureBrightness.Apply(sky.R, 1.6f), PictureBrightness.Apply(sky.G, 1.6f), PictureBrightness.Apply(sky.B, 1.6f));
+        var brightSky = bright.Average(600, 20, 80, 40);
+        Assert.True(Near(brightSky, expected, 0.02f), $"sky {sky} at brightness 1.6 is {brightSky}, expected {expected}");
+        var ground = plain.Average(560, 660, 160, 40).G;
+        var brightGround = bright.Average(560, 660, 160, 40).G;
+        Assert.True(brightGround > ground + 0.08f, $"the lit ground goes from {ground} to {brightGround}");
+    }
+
+    // A box above and behind the camera, out of its view, shades the ground at the centre of the
+    // picture in every preset that draws shadows, and in no other.
+    [WindowTheory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void Shadows_fall_in_the_presets_that_draw_them(int preset, bool shaded)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        var look = runtime.Graphics().Look;
+        look.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 10, 0);
+        cam.Transform.Rotation = MathUtil.FromEuler(90, 0, 0);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var sun = new SceneObject(runtime, "Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(45, 0, 0);
+        var light = sun.Add<Light>();
+        light.lightType = LightType.Directional;
+        Shape(runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        Shape(runtime, "Caster", new Vector3(0, 6, -6), new Vector3(3, 3, 3));
+        runtime.Graphics().Settings.SetQualityLevel(preset);
+        host.RunFrame(1 / 60f);
+        var shot = Shot(runtime, host, "shadow.png");
+
+        float centre = shot.Average(610, 330, 60, 60).R, side = shot.Average(100, 330, 60, 60).R;
+        Assert.True(side > 0.6f, $"preset {preset}: the sunlit ground is {side}");
+        if (shaded) Assert.True(centre < side - 0.3f, $"preset {preset}: the ground under the box's shadow is {centre} against {side} in the sun");
+        else Assert.True(MathF.Abs(centre - side) < 0.02f, $"preset {preset} draws no shadows, yet the centre is {centre} against {side}");
+    }
+
+    private static void Shape(Runtime runtime, string name, Vector3 at, Vector3 scale)
+    {
+        var o = new SceneObject(runtime, name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = scale;
+        o.Add<MeshView>();
+    }
+
+    private Png Shot(Runtime runtime, DesktopHost host, string name)
+    {
+        string path = Path.Combine(folder, name);
+        var results = new List<CaptureResult>();
+        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
+        host.RunFrame(1 / 60f);
+        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
+        return Png.Read(path);
+    }
+
+    private static bool Near(Color a, Color b, float tolerance) =>
+        MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+}
