@@ -237,10 +237,8 @@ class Level:
         makes a third of them conifers, chosen by the spot, and each is turned by its spot too."""
         spot = _spot(x, z)
         kind = kind or ("Pine" if spot % 3 == 0 else "Tree")
-        shades = PROP_SHADES["crown"]
-        overrides = {"trunk/MeshView.material": material(trunk, "bark", round_mesh=True)}
-        for k, shade in enumerate(shades):
-            overrides[f"crown{k + 1}/MeshView.material"] = material([min(1.0, c * shade) for c in crown], "foliage", round_mesh=True)
+        overrides = {"trunk/MeshView.material": material(trunk, "bark", round_mesh=True),
+                     "crown/MeshView.material": material(crown, "foliage", round_mesh=True)}
         s = height / 5.0
         self.add({"template": kind, "id": self.uid("tree"), "name": kind, "position": _r([x, 0, z]),
                   "rotation": [0, spot % 360, 0], "scale": _r([s, s, s]), "set": overrides})
@@ -638,9 +636,8 @@ def _find(objects, ident):
     return None
 
 
-# Shades of a prop's colour on its parts: the clumps of a crown (as the Tree and Pine templates have
-# them, tools/Props/make-props.py) and the rims of crates and drums.
-PROP_SHADES = {"crown": [1.0, 0.82, 0.82, 1.0], "rim": 0.75}
+# Shade of a prop's colour on its rims (crates and drums).
+PROP_SHADES = {"rim": 0.75}
 
 
 def _spot(x, z):

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the enemy and the props that the chapter kit places, built from parts with their own
 silhouettes: content/templates/Enemy.json with its animation graph content/animation/enemy.json, and
-the templates Tree, Pine, Lamp, Barrel and Crate.
+the templates Tree, Pine, Lamp, Barrel and Crate, with the trees' crown models under content/models/.
 
 The enemy holds its rifle in both hands: each pose names where the rifle is, and the arms reach its
 grips by a two-bone solve here, so the clips' arm angles follow the rifle instead of being guessed.
@@ -341,21 +341,114 @@ def enemy_graph():
 # kit's names for the parts.
 # ---------------------------------------------------------------------------------------------------
 
+# ---------------------------------------------------------------------------------------------------
+# Crown models: one low mesh each instead of a heap of spheres, so that a tree is two draws and a few
+# hundred triangles. Written as OBJ files under content/models/ with their normals and texture
+# coordinates (the leaves texture three times round, twice up).
+# ---------------------------------------------------------------------------------------------------
+
+def icosphere(subdivisions):
+    t = (1 + 5 ** 0.5) / 2
+    verts = [unit(v) for v in ([-1, t, 0], [1, t, 0], [-1, -t, 0], [1, -t, 0], [0, -1, t], [0, 1, t],
+                               [0, -1, -t], [0, 1, -t], [t, 0, -1], [t, 0, 1], [-t, 0, -1], [-t, 0, 1])]
+    faces = [(0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11), (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+             (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9), (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1)]
+    for _ in range(subdivisions):
+        cache, out = {}, []
+
+        def middle(a, b):
+            key = (min(a, b), max(a, b))
+            if key not in cache:
+                verts.append(unit(mul(add(verts[a], verts[b]), 0.5)))
+                cache[key] = len(verts) - 1
+            return cache[key]
+        for a, b, c in faces:
+            ab, bc, ca = middle(a, b), middle(b, c), middle(c, a)
+            out += [(a, ab, ca), (b, bc, ab), (c, ca, bc), (ab, bc, ca)]
+        faces = out
+    return verts, faces
+
+
+def smooth_normals(verts, faces):
+    normals = [[0.0, 0.0, 0.0] for _ in verts]
+    for a, b, c in faces:
+        n = cross(sub(verts[b], verts[a]), sub(verts[c], verts[a]))
+        for i in (a, b, c):
+            normals[i] = add(normals[i], n)
+    return [unit(n) if length(n) > 0 else [0.0, 1.0, 0.0] for n in normals]
+
+
+def write_obj(relative, verts, faces, normals, uv_of):
+    """An OBJ file: faces wound counter-clockwise seen from outside; uv_of(vertex) gives its (u, v),
+    and a face that crosses the seam of u (a jump of more than half the range) takes the far side's."""
+    lines = ["# written by tools/Props/make-props.py"]
+    lines += [f"v {v[0]:.4f} {v[1]:.4f} {v[2]:.4f}" for v in verts]
+    lines += [f"vn {n[0]:.4f} {n[1]:.4f} {n[2]:.4f}" for n in normals]
+    k = 1
+    faces_out = []
+    for a, b, c in faces:
+        face_uv = [uv_of(verts[i]) for i in (a, b, c)]
+        us = [uv[0] for uv in face_uv]
+        if max(us) - min(us) > 1.5:
+            face_uv = [(u + 3.0 if u < 1.5 else u, v) for u, v in face_uv]
+        for u, v in face_uv:
+            lines.append(f"vt {u:.4f} {v:.4f}")
+        faces_out.append(f"f {a + 1}/{k}/{a + 1} {b + 1}/{k + 1}/{b + 1} {c + 1}/{k + 2}/{c + 1}")
+        k += 3
+    path = os.path.join(ROOT, relative)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write("\n".join(lines + faces_out) + "\n")
+    print("wrote", relative)
+
+
+def around_uv(height):
+    """Texture coordinates round the crown's upright axis: three times round, twice up its height."""
+    def uv(v):
+        return (3.0 * (0.5 + math.atan2(v[2], v[0]) / (2 * math.pi)), 2.0 * (1 - v[1] / height))
+    return uv
+
+
+def broadleaf_crown():
+    """A lumpy crown about 3.2 m across and 3 m tall from 2.5 m up: a sphere pushed out in seven bumps
+    and a little flattened underneath."""
+    verts, faces = icosphere(2)
+    bumps = [unit(v) for v in ([0.6, 0.5, 0.2], [-0.7, 0.3, 0.4], [0.1, 0.9, -0.3], [-0.2, 0.1, -0.9],
+                               [0.8, -0.2, -0.5], [-0.5, -0.3, -0.6], [0.2, -0.1, 0.95])]
+    out = []
+    for v in verts:
+        r = 0.85 + sum(0.24 * math.exp(-((1 - dot(v, b)) / 0.22) ** 2) for b in bumps)
+        p = mul(v, r)
+        p[1] = max(p[1], -0.8) * (0.85 if p[1] < 0 else 1.05)
+        out.append([p[0] * 1.5, 3.55 + p[1] * 1.45, p[2] * 1.5])
+    return out, faces
+
+
+def conifer_crown(tiers=4, sides=10):
+    """Tiers of a fir, each a cone with a jagged skirt and a shallow underside, from 1 m up to the 5 m tip."""
+    verts, faces = [], []
+    for t in range(tiers):
+        f = t / tiers
+        base_y = 1.1 + 3.1 * f
+        top_y = base_y + 1.9 - 0.3 * f
+        radius = 1.5 * (1 - 0.7 * f)
+        first = len(verts)
+        for k in range(sides):
+            a = 2 * math.pi * (k + 0.5 * t) / sides
+            r = radius * (1.0 if k % 2 == 0 else 0.82)
+            verts.append([r * math.cos(a), base_y - (0.12 if k % 2 == 0 else 0.0), r * math.sin(a)])
+        apex = len(verts)
+        verts.append([0.0, top_y, 0.0])
+        under = len(verts)
+        verts.append([0.0, base_y + 0.25, 0.0])
+        for k in range(sides):
+            i, j = first + k, first + (k + 1) % sides
+            faces.append((i, apex, j))
+            faces.append((j, under, i))
+    return verts, faces
+
+
 TRUNK, CROWN = (0.36, 0.26, 0.16), (0.22, 0.42, 0.2)
-
-# A broadleaf tree five metres tall: a trunk and a crown of four overlapping clumps.
-TREE_CROWN = [([0, 3.6, 0], [2.9, 2.5, 2.9]), ([0.85, 3.1, 0.35], [1.9, 1.7, 1.9]),
-              ([-0.7, 3.35, -0.55], [2.0, 1.8, 2.0]), ([0.1, 4.5, -0.15], [1.7, 1.5, 1.7])]
-
-# A conifer five metres tall: a thinner trunk and tiers that narrow towards the top.
-PINE_CROWN = [([0, 1.7, 0], [2.6, 1.3, 2.6]), ([0, 2.75, 0], [1.9, 1.2, 1.9]),
-              ([0, 3.7, 0], [1.3, 1.1, 1.3]), ([0, 4.55, 0], [0.7, 1.0, 0.7])]
-
-# Shades of the crown's colour, clump by clump, so a crown shows its lumps even in flat light; two
-# shades keep a chapter's materials few. Only the two biggest clumps cast shadows: the others fall
-# inside their shadow anyway.
-CROWN_SHADES = [1.0, 0.82, 0.82, 1.0]
-CROWN_SHADOWS = [True, False, True, False]
 
 
 def trunk_part(height, width):
@@ -364,12 +457,11 @@ def trunk_part(height, width):
     return t
 
 
-def tree_template(name, crown, trunk_height, trunk_width):
-    parts = [trunk_part(trunk_height, trunk_width)]
-    for k, (pos, scale) in enumerate(crown):
-        shade = [min(1.0, c * CROWN_SHADES[k]) for c in CROWN]
-        parts.append(part(f"Crown{k + 1}", pos, scale, shade, mesh="Sphere", surface="foliage", ident=f"crown{k + 1}", shadows=CROWN_SHADOWS[k]))
-    return {"name": name, "children": parts}
+def tree_template(name, model, trunk_height, trunk_width):
+    """A tree five metres tall: a trunk and its crown model."""
+    crown = {"id": "crown", "name": "Crown", "components": [
+        {"type": "MeshView", "mesh": "Model", "model": model, "material": material(CROWN, "foliage", round_mesh=True)}]}
+    return {"name": name, "children": [trunk_part(trunk_height, trunk_width), crown]}
 
 
 LAMP_HEIGHT = 3.2
@@ -424,8 +516,12 @@ def crate_template():
 def main():
     write_json("content/templates/Enemy.json", enemy_template())
     write_json("content/animation/enemy.json", enemy_graph())
-    write_json("content/templates/Tree.json", tree_template("Tree", TREE_CROWN, 3.0, 0.34))
-    write_json("content/templates/Pine.json", tree_template("Pine", PINE_CROWN, 2.6, 0.28))
+    verts, faces = broadleaf_crown()
+    write_obj("content/models/crown.obj", verts, faces, smooth_normals(verts, faces), around_uv(5.5))
+    verts, faces = conifer_crown()
+    write_obj("content/models/fir.obj", verts, faces, smooth_normals(verts, faces), around_uv(5.5))
+    write_json("content/templates/Tree.json", tree_template("Tree", "models/crown.obj", 3.0, 0.34))
+    write_json("content/templates/Pine.json", tree_template("Pine", "models/fir.obj", 2.6, 0.28))
     write_json("content/templates/Lamp.json", lamp_template())
     write_json("content/templates/Barrel.json", barrel_template())
     write_json("content/templates/Crate.json", crate_template())

@@ -34,6 +34,20 @@ public sealed class SceneArtTests
         Assert.True(fights.Count == 0, $"'{scene}': tops within {MinGapMetres * 100:0.#} cm of each other:\n" + string.Join("\n", fights));
     }
 
+    // Headless nothing loads a model: a wrong path would only show in the window, as a missing tree.
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_model_a_scene_draws_is_a_file_of_the_content_folder(int index, string scene)
+    {
+        using var w = new GameWorld();
+        w.Load(index.ToString(System.Globalization.CultureInfo.InvariantCulture)).Frames(1);
+        var missing = w.Runtime.ActiveScene.AllObjects()
+            .SelectMany(o => o.GetAll<MeshView>())
+            .Where(r => r.mesh == PrimitiveMesh.Model && !File.Exists(Path.Combine(RepoContent.Root, r.model)))
+            .Select(r => $"{r.Transform.Path}: '{r.model}'").Distinct().ToList();
+        Assert.True(missing.Count == 0, $"'{scene}' draws models that are not there:\n" + string.Join("\n", missing));
+    }
+
     [Fact]
     public void The_check_sees_a_pad_laid_flush_on_a_road()
     {
