@@ -16,7 +16,7 @@ public sealed record SoakFigures(double Minutes, int Passes, int Loads, long Fra
     public double GrowthPercent => MemoryAfterWarmUp == 0 ? 0 : 100.0 * (MemoryAtEnd - MemoryAfterWarmUp) / MemoryAfterWarmUp;
 
     public override string ToString() =>
-        $"soak {Minutes:0.0} min, {Passes} passes, {Loads} scene loads, {Frames} frames, {Restarts} restarts after a quit, {Errors} errors, memory {MemoryAfterWarmUp / 1024} KiB after warm-up, {MemoryAtEnd / 1024} KiB at the end ({GrowthPercent:+0.00;-0.00}%)";
+        $"soak {Minutes:0.0} min, {Passes} passes, {Loads} scene loads, {Frames} frames, {Restarts} restarts after a quit, {Errors} errors, memory {MemoryAfterWarmUp / 1024} KiB after warm-up, {MemoryAtEnd / 1024} KiB at the end ({GrowthPercent:+0.00;-0.00;0.00}%)";
 }
 
 /// <summary>
