@@ -80,21 +80,7 @@ public static class CueVoices
         return Fade(s);
     }
 
-    private static float Noise(Random random) => random.NextSingle() * 2f - 1f;
+    private static float Noise(Random random) => Voices.Noise(random);
 
-    // Short fades at both ends so that no clip clicks, then scaled to 0.8 of full scale.
-    private static float[] Fade(float[] s)
-    {
-        int n = Math.Min(s.Length / 4, (int)(0.004f * Rate));
-        for (int i = 0; i < n; i++)
-        {
-            float g = i / (float)n;
-            s[i] *= g;
-            s[^(i + 1)] *= g;
-        }
-        float peak = 0f;
-        foreach (float v in s) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > 0f) for (int i = 0; i < s.Length; i++) s[i] *= 0.8f / peak;
-        return s;
-    }
+    private static float[] Fade(float[] s) => Voices.Fade(s);
 }

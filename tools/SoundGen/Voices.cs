@@ -142,10 +142,11 @@ public static class Voices
         return Fade(s);
     }
 
-    private static float Noise(Random random) => random.NextSingle() * 2f - 1f;
+    /// <summary>White noise in -1..1.</summary>
+    internal static float Noise(Random random) => random.NextSingle() * 2f - 1f;
 
     // Short fades at both ends so that no clip starts or stops with a click; then normalised to 0.8 of full scale.
-    private static float[] Fade(float[] s)
+    internal static float[] Fade(float[] s)
     {
         int n = Math.Min(s.Length / 4, (int)(0.004f * Rate));
         for (int i = 0; i < n; i++)

@@ -79,6 +79,41 @@ internal static class Steering
 
     public static string Where(Vector3 p) => $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})";
 
+    /// <summary>
+    /// The loop of a step that takes "body" to its target within "within" metres (or "timeout" seconds,
+    /// an error naming where it got stuck): <paramref name="steer"/> sets the input each frame from the
+    /// body's place and the target's. The keys it held are let go at the end, and a scene that goes
+    /// (an exit reached) ends the step.
+    /// </summary>
+    public static void Travel(ScenarioRunner runner, JsonElement step, string kind, float defaultWithin, float defaultTimeout,
+        Action<Vector3, Vector3, SceneObject, HashSet<Key>> steer)
+    {
+        var body = Body(runner, step);
+        var target = Target(runner, step.GetProperty(kind));
+        float within = Number(step, "within", defaultWithin), timeout = Number(step, "timeout", defaultTimeout);
+        var held = new HashSet<Key>();
+        var scene = runner.Runtime.ActiveScene;
+        try
+        {
+            for (float t = 0f; ; t += runner.SecondsPerFrame)
+            {
+                if (runner.Runtime.ActiveScene != scene) return;
+                if (!body.IsAlive || !body.IsActiveInTree) throw new ScenarioException($"\"{kind}\": '{body.Transform.Path}' is gone (the player died?)");
+                if (target() is not { } to) throw new ScenarioException($"\"{kind}\": the target is gone");
+                var at = body.Transform.Position;
+                if (Flat(at, to) <= within) return;
+                if (t > timeout) throw new ScenarioException($"\"{kind}\" {Where(to)}: after {timeout} s '{body.Transform.Path}' is stuck at {Where(at)}");
+                steer(at, to, body, held);
+                Frame(runner);
+            }
+        }
+        finally
+        {
+            LetGo(runner, held);
+            runner.Frame();
+        }
+    }
+
     /// <summary>Runs one frame; an ad that covers the game is closed first, as the player would close it (it holds game time).</summary>
     public static void Frame(ScenarioRunner runner)
     {
@@ -98,35 +133,15 @@ internal sealed class WalkToStep : IScenarioStep
 
     public void Run(ScenarioRunner runner, JsonElement step)
     {
-        var body = Steering.Body(runner, step);
-        var target = Steering.Target(runner, step.GetProperty(Kind));
-        float within = Steering.Number(step, "within", 1f), timeout = Steering.Number(step, "timeout", 30f);
         bool run = step.TryGetProperty("run", out var r) && r.ValueKind == JsonValueKind.True;
-        var held = new HashSet<Key>();
-        var scene = runner.Runtime.ActiveScene;
-        try
+        Steering.Travel(runner, step, Kind, defaultWithin: 1f, defaultTimeout: 30f, (at, to, body, held) =>
         {
-            for (float t = 0f; ; t += runner.SecondsPerFrame)
-            {
-                if (runner.Runtime.ActiveScene != scene) return;
-                if (!body.IsAlive || !body.IsActiveInTree) throw new ScenarioException($"\"walkTo\": '{body.Transform.Path}' is gone (the player died?)");
-                if (target() is not { } to) throw new ScenarioException("\"walkTo\": the target is gone");
-                var at = body.Transform.Position;
-                if (Steering.Flat(at, to) <= within) return;
-                if (t > timeout) throw new ScenarioException($"\"walkTo\" {Steering.Where(to)}: after {timeout} s '{body.Transform.Path}' is stuck at {Steering.Where(at)}");
-                float error = Steering.HeadingError(body.Transform.Forward, to - at);
-                Steering.Look(runner, error);
-                bool facing = MathF.Abs(error) < 35f;
-                Steering.Hold(runner, InputAction.MoveForward, facing, held);
-                Steering.Hold(runner, InputAction.Run, facing && run, held);
-                Steering.Frame(runner);
-            }
-        }
-        finally
-        {
-            Steering.LetGo(runner, held);
-            runner.Frame();
-        }
+            float error = Steering.HeadingError(body.Transform.Forward, to - at);
+            Steering.Look(runner, error);
+            bool facing = MathF.Abs(error) < 35f;
+            Steering.Hold(runner, InputAction.MoveForward, facing, held);
+            Steering.Hold(runner, InputAction.Run, facing && run, held);
+        });
     }
 }
 
@@ -141,36 +156,17 @@ internal sealed class DriveToStep : IScenarioStep
 
     public void Run(ScenarioRunner runner, JsonElement step)
     {
-        var body = Steering.Body(runner, step);
-        var target = Steering.Target(runner, step.GetProperty(Kind));
-        float within = Steering.Number(step, "within", 5f), timeout = Steering.Number(step, "timeout", 60f), speed = Steering.Number(step, "speed", 12f);
-        var held = new HashSet<Key>();
-        var last = body.Transform.Position;
-        var scene = runner.Runtime.ActiveScene;
-        try
+        float speed = Steering.Number(step, "speed", 12f);
+        Vector3? last = null;
+        Steering.Travel(runner, step, Kind, defaultWithin: 5f, defaultTimeout: 60f, (at, to, body, held) =>
         {
-            for (float t = 0f; ; t += runner.SecondsPerFrame)
-            {
-                if (runner.Runtime.ActiveScene != scene) return;
-                if (!body.IsAlive) throw new ScenarioException($"\"driveTo\": '{body.Transform.Path}' is gone");
-                if (target() is not { } to) throw new ScenarioException("\"driveTo\": the target is gone");
-                var at = body.Transform.Position;
-                if (Steering.Flat(at, to) <= within) return;
-                if (t > timeout) throw new ScenarioException($"\"driveTo\" {Steering.Where(to)}: after {timeout} s '{body.Transform.Path}' is stuck at {Steering.Where(at)}");
-                float error = Steering.HeadingError(body.Transform.Forward, to - at);
-                float now = Steering.Flat(at, last) / runner.SecondsPerFrame;
-                last = at;
-                Steering.Hold(runner, InputAction.MoveForward, now < speed, held);
-                Steering.Hold(runner, InputAction.MoveRight, error > 3f, held);
-                Steering.Hold(runner, InputAction.MoveLeft, error < -3f, held);
-                Steering.Frame(runner);
-            }
-        }
-        finally
-        {
-            Steering.LetGo(runner, held);
-            runner.Frame();
-        }
+            float error = Steering.HeadingError(body.Transform.Forward, to - at);
+            float now = last is { } before ? Steering.Flat(at, before) / runner.SecondsPerFrame : 0f;
+            last = at;
+            Steering.Hold(runner, InputAction.MoveForward, now < speed, held);
+            Steering.Hold(runner, InputAction.MoveRight, error > 3f, held);
+            Steering.Hold(runner, InputAction.MoveLeft, error < -3f, held);
+        });
     }
 }
 

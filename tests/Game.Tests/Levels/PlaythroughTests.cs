@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Scenarios;
 using Game.Ads;
 using Game.Levels;
@@ -44,6 +45,19 @@ public sealed class PlaythroughTests
         Assert.Equal(index + 1, w.Runtime.Scenes.ActiveSceneIndex);
         Assert.Equal(index, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
         Assert.True(!w.Errors.Any(), $"chapter {index}:\n" + string.Join("\n", w.Errors));
+    }
+
+    // A walk that cannot get there stops the scenario with the place it got stuck at: here the closed barrier.
+    [Fact]
+    public void A_walk_into_the_closed_barrier_stops_with_where_the_player_got_stuck()
+    {
+        using var w = ChapterPlay.Start(1);
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        var e = Assert.Throws<ScenarioException>(() => runner.Run("""[{"walkTo": [0, 0, 76], "body": "Player", "run": true, "timeout": 15}]""", "barrier.json"));
+        Assert.Contains("'Player' is stuck at", e.Message);
+        float z = w.Object("Player").Transform.Position.Z;
+        Assert.True(z > 66f && z < 70f, $"the player stopped at z = {z}, not at the barrier");
+        Assert.False(w.Runtime.Input().Scripted.Pending > 0 || w.Runtime.Input().IsHeld(Engine.Input.Key.W), "the walk left its keys held");
     }
 
     // The three missions sit in chapters 2, 8 and 10; their playthroughs do them.
