@@ -154,6 +154,10 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
         Raylib.DrawText(text, x + pad, y + pad, size, new Color(140, 255, 140, 255));
     }
 
+    /// <summary>Where the window draws text command <paramref name="command"/> (its size, lines and the rectangle they cover); the window must be open.</summary>
+    public TextPlacement PlaceText(in UiDrawCommand command) =>
+        (ui ?? throw new InvalidOperationException("The window is not open: text is placed with its font.")).Place(command, ScreenHeight);
+
     private void DrawInterface(UiModule uiModule, int height, float k)
     {
         ui!.Draw(uiModule.DrawList, height, k);

@@ -92,7 +92,7 @@ public sealed class KeyBindingsTests
         Assert.Equal("A", Cell(w, "OnFoot", "Jump", "Pad"));
         Assert.Equal("RB, RT", Cell(w, "OnFoot", "Shoot", "Pad"));
         w.Click($"{Jump}/Pad");
-        Assert.Equal("Press a gamepad button…", Cell(w, "OnFoot", "Jump", "Pad"));
+        Assert.Equal("Press a button…", Cell(w, "OnFoot", "Jump", "Pad"));
         w.Pad(GamepadButton.West);
         Assert.Equal(GamepadButton.West, w.Runtime.Input().Bindings.PadButtonOf(InputAction.Jump));
         Assert.Equal("X", Cell(w, "OnFoot", "Jump", "Pad"));
@@ -135,6 +135,18 @@ public sealed class KeyBindingsTests
         w.Pad(GamepadButton.LeftShoulder).Pad(GamepadButton.LeftShoulder);
         Assert.True(w.Object($"{Keys}/Card/General").IsActive, "stepping back from the first tab comes round to the last");
         Assert.Same(w.Get<Button>($"{Keys}/Card/Tabs/General"), w.Runtime.Ui().Focused);
+    }
+
+    [Theory]
+    [InlineData("en", "Pause")]
+    [InlineData("ru", "Пауза")]
+    [InlineData("pt", "Pausar")]
+    [InlineData("es", "Pausa")]
+    public void The_pause_action_is_named_as_an_action_not_as_the_paused_state(string language, string caption)
+    {
+        using var w = OnKeysPage(new MenuWorld(language: language));
+        w.Click($"{Keys}/Card/Tabs/General");
+        Assert.Equal(caption, w.Get<Label>($"{Keys}/Card/General/Pause/Caption").text);
     }
 
     [Theory]

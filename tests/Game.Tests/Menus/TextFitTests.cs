@@ -1,0 +1,249 @@
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Rendering;
+using Engine.Input;
+using Engine.UI;
+using Game.Tests.App;
+using Game.Localization;
+using Game.Menus;
+using Game.Subtitles;
+
+namespace Game.Tests.Menus;
+
+/// <summary>
+/// Lays out every label of the menu scenes and of the templates that carry labels, in the real window
+/// with its font, in all four languages at 1280x720 and 800x600: each dialog, section and tab in turn,
+/// the key bindings page's waits and the subtitle strip with every voice line. A label fails when its
+/// text fits its box only shrunk far below its size (or not even then), when it wraps in a box
+/// made for one line (a caption, a button), when its lines cover another label's on the same canvas,
+/// or when they leave the screen.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class TextFitTests : IDisposable
+{
+    private static readonly string[] MenuScenes = ["1234", "0", "1", "1.1", "ending", "good ending"];
+
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600)];
+
+    /// <summary>A box lower than this many times its text's size holds one line: a caption or a button's text, which must not wrap.</summary>
+    private const float OneLineBox = 2.4f;
+
+    /// <summary>A text shrunk below this share of its size to fit is too small to read comfortably: it counts as not fitting.</summary>
+    private const float SmallestShare = 0.7f;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("text-fit").FullName;
+    private readonly List<string> problems = new();
+    private Runtime runtime = null!;
+    private DesktopHost host = null!;
+    private string language = "";
+
+    public void Dispose()
+    {
+        LangController.instance = null;
+        SubtitleBar.instance = null;
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowRunFact]
+    public void Every_label_of_the_menus_and_templates_fits_its_box_and_keeps_clear_of_the_others_in_four_languages_at_two_sizes()
+    {
+        string blank = Path.Combine(folder, "blank.json");
+        File.WriteAllText(blank, "[]");
+        var templates = Directory.GetFiles(Path.Combine(RepoContent.Root, "templates"), "*.json")
+            .Where(f => File.ReadAllText(f).Contains("\"Label\"")).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        LangController.instance = null;
+        runtime = GameBoot.CreateRuntime(new Engine.Core.RuntimeOptions
+        {
+            Backend = DesktopHost.CreateModules(), PrefsPath = Path.Combine(folder, "prefs.json"), LanguageOverride = "en", RandomSeed = 1,
+            AddressLauncher = _ => { },
+        });
+        using (runtime)
+        using (host = DesktopHost.Open(runtime, new DesktopOptions { Title = "text fit", Width = 1280, Height = 720, NoSound = true }))
+        {
+            // The picture does not matter here; the lowest preset draws it fastest.
+            runtime.Graphics().Settings.SetQualityLevel(0);
+            foreach (var (w, h) in Sizes)
+            {
+                Raylib_cs.Raylib.SetWindowSize(w, h);
+                Frames(3);
+                Assert.Equal((w, h), (runtime.Graphics().ScreenWidth, runtime.Graphics().ScreenHeight));
+                foreach (var lang in new[] { "Rus", "Eng", "Por", "Esp" })
+                {
+                    foreach (var scene in MenuScenes)
+                    {
+                        Assert.True(runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(scene).ToString(System.Globalization.CultureInfo.InvariantCulture)), $"scene {scene}");
+                        Speak(lang);
+                        Frames(2);
+                        Explore($"{w}x{h} {lang} scene {scene}", null, 0);
+                    }
+                    foreach (var name in templates)
+                    {
+                        Assert.True(runtime.Scenes.LoadNow(blank));
+                        Speak(lang);
+                        var copy = runtime.Content.Spawn(runtime.Content.GetTemplate(name!)!);
+                        Assert.NotNull(copy);
+                        Frames(2);
+                        Explore($"{w}x{h} {lang} template {name}", null, 0);
+                    }
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} labels do not fit:\n" + string.Join("\n", problems.Distinct().Take(400)));
+    }
+
+    private void Speak(string lang)
+    {
+        language = lang;
+        var controller = LangController.instance;
+        Assert.NotNull(controller);
+        switch (lang)
+        {
+            case "Rus": controller.ChangeLangRUS(); break;
+            case "Eng": controller.ChangeLangENG(); break;
+            case "Por": controller.ChangeLangPOR(); break;
+            default: controller.ChangeLangESP(); break;
+        }
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Checks what shows now, then each tab of the tabs just shown, then each dialog that can open from here.</summary>
+    private void Explore(string where, SceneObject? opened, int depth)
+    {
+        Check(where);
+        foreach (var tabs in runtime.FindAll<SettingsTabs>())
+        {
+            if (!tabs.IsLive || (opened != null && !Under(tabs.Owner, opened)) || (opened == null && depth > 0)) continue;
+            int first = tabs.current;
+            for (int i = 0; i < tabs.sections.Length; i++)
+            {
+                if (i == first) continue;
+                tabs.Show(i);
+                Frames(1);
+                Check($"{where}, tab {tabs.sections[i].Name}");
+            }
+            tabs.Show(first);
+        }
+        CheckCodeTexts(where);
+        if (depth >= 2) return;
+        foreach (var dialog in Openable())
+        {
+            if (opened != null && !Under(dialog, opened)) continue;
+            dialog.IsActive = true;
+            Frames(1);
+            Explore($"{where} / {dialog.Transform.Path}", dialog, depth + 1);
+            if (dialog.IsAlive) dialog.IsActive = false;
+        }
+    }
+
+    // Canvases that are hidden under a shown parent: dialogs, the pause panel, the settings overlay.
+    private List<SceneObject> Openable()
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in runtime.ActiveScene.AllObjects())
+            if (o.IsAlive && !o.IsActive && o.Get<Canvas>() != null && (o.Transform.Parent == null || o.Transform.Parent.Owner.IsActiveInTree)) found.Add(o);
+        return found;
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t == root.Transform) return true;
+        return false;
+    }
+
+    /// <summary>Texts the code writes into labels: the key bindings page's waits and refusal, every voice line on the subtitle strip.</summary>
+    private void CheckCodeTexts(string where)
+    {
+        foreach (var page in runtime.FindAll<KeyBindingsPage>())
+        {
+            if (!page.IsLive) continue;
+            page.Choose(0);
+            Check($"{where}, waiting for a key");
+            page.ChoosePad(0);
+            Check($"{where}, waiting for a pad button");
+            if (page.message != null && LangController.instance is { } lang)
+            {
+                string longest = page.actionTextIds.Select(id => lang.GetText(id) ?? "").OrderByDescending(t => t.Length).First();
+                page.message.text = lang.GetText(KeyBindingsPage.ConflictTextId) + " " + longest;
+                Check($"{where}, a key refused");
+                page.message.text = "";
+            }
+            page.ResetToDefaults();
+        }
+        if (SubtitleBar.instance is { IsLive: true } bar && LangController.instance is { } texts)
+        {
+            bar.panel.IsActive = true;
+            Frames(1);
+            foreach (var id in texts.textEng!.Ids.Order(StringComparer.Ordinal).Where(i => i.StartsWith("voice.drenn", StringComparison.Ordinal) || i.StartsWith("voice.brask", StringComparison.Ordinal)))
+            {
+                bar.line.text = texts.GetText(id) ?? "";
+                if (bar.speaker != null) bar.speaker.text = texts.GetText("voice.speaker.drenn") ?? "";
+                Check($"{where}, subtitle {id}");
+            }
+            bar.panel.IsActive = false;
+        }
+    }
+
+    private void Check(string where)
+    {
+        var graphics = (DesktopGraphicsModule)runtime.Graphics();
+        var screen = new ScreenRect(0, 0, graphics.ScreenWidth, graphics.ScreenHeight);
+        var placed = new List<(Label Label, Canvas Canvas, TextPlacement At)>();
+        foreach (var label in runtime.FindAll<Label>())
+        {
+            if (!label.IsLive || string.IsNullOrEmpty(label.text) || label.Get<UiRect>() is not { } rect) continue;
+            var canvas = NearestCanvas(label.Owner);
+            if (canvas == null) continue;
+            var command = new UiDrawCommand
+            {
+                Kind = UiDrawKind.Text, Rect = rect.ScreenRect, Text = label.text, FontSize = label.fontSize * canvas.ScaleFactor,
+                Alignment = label.alignment, Wrap = label.wrap,
+            };
+            var at = graphics.PlaceText(command);
+            placed.Add((label, canvas, at));
+            string name = $"{where}: '{label.Owner.Transform.Path}' \"{label.text}\"";
+            if (!at.Fits) problems.Add($"{name} overflows its box {Show(command.Rect)} (lines cover {Show(at.Ink)} at {at.FontSize:0.#} px)");
+            else if (at.FontSize < SmallestShare * command.FontSize)
+                problems.Add($"{name} fits its box {Show(command.Rect)} only shrunk to {at.FontSize / command.FontSize:0%} of its size");
+            else if (at.LineCount > 1 && command.Rect.Height < OneLineBox * command.FontSize)
+                problems.Add($"{name} wraps onto {at.LineCount} lines in a box made for one {Show(command.Rect)}");
+            else if (!Inside(at.Ink, screen) && !Scrolls(label.Owner)) problems.Add($"{name} leaves the screen: {Show(at.Ink)}");
+        }
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var (a, ca, pa) = placed[i];
+                var (b, cb, pb) = placed[j];
+                if (ca != cb || !Overlap(pa.Ink, pb.Ink)) continue;
+                problems.Add($"{where}: '{a.Owner.Transform.Path}' \"{a.text}\" and '{b.Owner.Transform.Path}' \"{b.text}\" cover each other ({Show(pa.Ink)}, {Show(pb.Ink)})");
+            }
+    }
+
+    // The credits roll through the screen by design.
+    private bool Scrolls(SceneObject o)
+    {
+        foreach (var roll in runtime.FindAll<CreditsRoll>())
+            if (roll.list != null && Under(o, roll.list.Owner)) return true;
+        return false;
+    }
+
+    private static Canvas? NearestCanvas(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Owner.Get<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    // A pixel of slack: glyph boxes are rounded when drawn.
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X + 1 < b.X + b.Width && b.X + 1 < a.X + a.Width && a.Y + 1 < b.Y + b.Height && b.Y + 1 < a.Y + a.Height;
+
+    private static bool Inside(ScreenRect a, ScreenRect screen) =>
+        a.X >= screen.X - 1 && a.Y >= screen.Y - 1 && a.X + a.Width <= screen.X + screen.Width + 1 && a.Y + a.Height <= screen.Y + screen.Height + 1;
+
+    private static string Show(ScreenRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}]";
+}
