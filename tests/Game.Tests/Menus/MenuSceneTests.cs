@@ -300,7 +300,9 @@ public sealed class MenuSceneTests
         Assert.Equal(w.Get<Button>("Canvas/Chapter1"), w.Runtime.Ui().Focused);
         Step("right", GamepadButton.DpadRight);
         Assert.NotEqual(w.Get<Button>("Canvas/Chapter2"), w.Runtime.Ui().Focused);
-        Step("left", GamepadButton.DpadLeft);
+        // Right of the one open chapter lies the row of buttons below; up from there is the open chapter again.
+        Step("up", GamepadButton.DpadUp);
+        Assert.Equal(w.Get<Button>("Canvas/Chapter1"), w.Runtime.Ui().Focused);
         Step("enter", GamepadButton.South);
         Assert.Equal("123", w.Scene);
     }
