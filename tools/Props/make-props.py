@@ -216,9 +216,11 @@ def enemy_template():
             part("Helmet", [0, 0.215, -0.02], [0.27, 0.17, 0.29], HELMET, mesh="Sphere"),
             part("Goggles", [0, 0.155, 0.095], [0.19, 0.05, 0.05], (0.06, 0.06, 0.07), shadows=False)]),
         limb("R", 1), limb("L", -1), rifle()])
-    body = part("Body", [0, 0, 0], children=[
+    # Body turns the whole figure towards the player while it fires (EnemyFeedback.aimTurn); the clips
+    # pose Figure and what hangs from it, never Body itself.
+    figure = part("Figure", [0, 0, 0], children=[
         part("Pelvis", [0, HIPS_Y, 0], [0.34, 0.2, 0.22], TROUSERS, shadows=False), torso, leg("R", 1), leg("L", -1)])
-    body["id"] = "body"
+    body = part("Body", [0, 0, 0], children=[figure], ident="body")
     return {
         "id": "enemy",
         "name": "Enemy",
@@ -230,7 +232,7 @@ def enemy_template():
             {"type": "AnimationController", "graph": "enemy"},
             {"type": "AI", "mob": "@enemy", "uron_player": 0.002, "Radius": 15, "timeDes": 2},
             {"type": "AudioSource", "group": "Effects", "spatialBlend": 1, "minDistance": 3, "maxDistance": 45, "volume": 0.8},
-            {"type": "EnemyFeedback", "attackClip": "Audio/Enemy/attack", "muzzleFlash": "@muzzle"},
+            {"type": "EnemyFeedback", "attackClip": "Audio/Enemy/attack", "muzzleFlash": "@muzzle", "aimTurn": "@body"},
         ],
         "children": [body],
     }
@@ -245,6 +247,8 @@ def clip(length, loop, keyframes, events=None):
     tracks = {}
     for t, pose in keyframes:
         for path, values in pose.items():
+            # The poses name parts from the figure down ("Body/Torso"); the figure hangs from Body.
+            path = "Body/Figure" + path[len("Body"):]
             track = tracks.setdefault(path, {"path": path})
             for kind, v in values.items():
                 track.setdefault(kind, []).append([round(t, 3)] + [round(x, 3) for x in v])

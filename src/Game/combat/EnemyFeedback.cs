@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
@@ -10,7 +11,8 @@ namespace Game.Combat;
 /// compares the enemy's <see cref="AI.HP"/> with the last frame's), its parts flash pale and fade back
 /// over <see cref="flashSeconds"/>. While it drains the player's health, each shot of its attack clip
 /// (the clip's event calls <see cref="AttackShot"/>) plays <see cref="attackClip"/> and shows
-/// <see cref="muzzleFlash"/> for a moment. Sits beside <see cref="AI"/> on the enemy's root.
+/// <see cref="muzzleFlash"/> for a moment, and <see cref="aimTurn"/> turns the figure to face the player
+/// (the enemy's own facing stays the enemy rules'). Sits beside <see cref="AI"/> on the enemy's root.
 /// </summary>
 public sealed class EnemyFeedback : Behaviour
 {
@@ -34,6 +36,16 @@ public sealed class EnemyFeedback : Behaviour
 
     /// <summary>How long the muzzle flash shows, seconds.</summary>
     [ContentRange(0, 10)] public float muzzleSeconds = 0.06f;
+
+    /// <summary>
+    /// The pivot of the enemy's figure, a child of its root: while <see cref="IsAttacking"/> it turns
+    /// about the vertical to face the player, and back to straight ahead after (a dead body falls the
+    /// way it faced). Without it the figure looks where the root looks, which the attack never turns.
+    /// </summary>
+    public SceneObject? aimTurn;
+
+    /// <summary>How fast <see cref="aimTurn"/> turns: the fraction of the remaining angle a second.</summary>
+    [ContentRange(0, 1000)] public float aimTurnRate = 10f;
 
     private readonly List<MeshView> parts = new();
     private Color[] partColors = [];
@@ -84,6 +96,21 @@ public sealed class EnemyFeedback : Behaviour
             muzzleLeft -= dt;
             if (muzzleLeft <= 0f && muzzleFlash != null) muzzleFlash.IsActive = false;
         }
+        if (aimTurn != null && ai != null && ai.HP > 0f) TurnFigure(aimTurn.Transform, dt);
+    }
+
+    // The figure's turn relative to the root: towards the player, level, while attacking; none otherwise.
+    private void TurnFigure(Transform figure, float dt)
+    {
+        var wanted = Quaternion.Identity;
+        if (IsAttacking && ai!.player1 is { IsAlive: true } player)
+        {
+            var to = player.Transform.Position - Transform.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-6f)
+                wanted = Quaternion.Inverse(Transform.Rotation) * MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        }
+        figure.LocalRotation = MathUtil.Slerp(figure.LocalRotation, wanted, aimTurnRate * dt);
     }
 
     // Each part's colour moves from its own towards the flash colour by the weight; 0 puts it back exactly.

@@ -36,7 +36,7 @@ public class EnemyFeedbackTests
         using (g)
         {
             enemy.Radius = 0f;
-            const string chest = "Enemy1/Body/Torso/Chest", muzzle = "Enemy1/Body/Torso/Gun/MuzzleFlash";
+            const string chest = "Enemy1/Body/Figure/Torso/Chest", muzzle = "Enemy1/Body/Figure/Torso/Gun/MuzzleFlash";
             Color own = ColourOf(g, chest), muzzleOwn = g.Object(muzzle).Get<MeshView>()!.material.color;
             g.Frames(10);
             Assert.False(feedback.IsFlashing, "no hit, no flash");
@@ -67,7 +67,7 @@ public class EnemyFeedbackTests
             Assert.Equal(3, feedback.ShotsFired);
             Assert.True(enemy.Get<AudioSource>()!.isPlaying, "the last shot is heard");
             Assert.True(HealthBar.instance!.fill < 1f, $"health {HealthBar.instance.fill}");
-            Assert.True(g.Object("Enemy1/Body/Torso/Gun").Transform.LocalPosition.Y > 0.4f, "the rifle is raised to the shoulder");
+            Assert.True(g.Object("Enemy1/Body/Figure/Torso/Gun").Transform.LocalPosition.Y > 0.4f, "the rifle is raised to the shoulder");
 
             enemy.Uhod();
             g.Frames(2);
@@ -75,6 +75,32 @@ public class EnemyFeedbackTests
             g.Seconds(1f);
             Assert.Equal("Dead", anim.CurrentState);
             Assert.Equal(shots, feedback.ShotsFired);
+        }
+    }
+
+    // The enemy rules never turn an attacking enemy: caught from behind, it would fire away from the player.
+    [Fact]
+    public void An_enemy_attacking_with_its_back_to_the_player_turns_its_figure_to_aim_and_back_after()
+    {
+        var (g, enemy, feedback) = EnemyBeforePlayer(3f);
+        using (g)
+        {
+            var figure = g.Object("Enemy1/Body").Transform;
+            enemy.Transform.Rotation = Quaternion.Identity;
+            figure.LocalRotation = Quaternion.Identity;
+            Vector3 ToPlayer() => Vector3.Normalize((g.Object("Player").Transform.Position - enemy.Transform.Position) with { Y = 0 });
+            Assert.True(Vector3.Dot(figure.Forward, ToPlayer()) < -0.9f, "the test starts with the enemy's back to the player");
+
+            g.Seconds(0.6f);
+            Assert.True(feedback.IsAttacking);
+            Assert.True(Vector3.Dot(figure.Forward, ToPlayer()) > 0.97f, $"the figure looks along {figure.Forward}, the player is along {ToPlayer()}");
+            Assert.True(Vector3.Dot(enemy.Transform.Forward, Vector3.UnitZ) > 0.999f, "the enemy's own facing is the rules', not turned");
+
+            enemy.Radius = 0f;
+            enemy.Get<NavAgent>()!.Warp(enemy.Transform.Position + new Vector3(0, 0, 6f));
+            g.Seconds(0.6f);
+            Assert.False(feedback.IsAttacking);
+            Assert.True(Vector3.Dot(figure.Forward, enemy.Transform.Forward) > 0.99f, "out of reach the figure looks ahead again");
         }
     }
 
