@@ -70,6 +70,21 @@ public class AtTheWheelTests
     }
 
     [Fact]
+    public void A_player_who_dies_at_the_wheel_leaves_the_buggy_parked()
+    {
+        var (g, sw, buggy) = DriveIn("drivetest");
+        using (g)
+        {
+            g.Object("Player").Destroy();
+            g.Frames(2);
+            Assert.Null(sw.Current);
+            Assert.False(buggy.activeControl || g.Object("DriveHud").IsActive || g.Object("VehicleCamera").IsActive);
+            Assert.Equal(InputContext.OnFoot, g.Runtime.Input().Context);
+            Assert.Empty(g.Errors);
+        }
+    }
+
+    [Fact]
     public void An_enemy_measures_its_distance_to_the_driver()
     {
         var (g, sw, buggy) = DriveIn("drivetest");
