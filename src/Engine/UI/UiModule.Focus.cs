@@ -151,21 +151,34 @@ public sealed partial class UiModule
     /// <summary>The nearest focusable control from <paramref name="from"/> in <paramref name="dir"/>: ahead of it, favouring ones straight in line; null at the edge.</summary>
     private Control? Neighbour(Control from, Vector2 dir)
     {
-        var origin = from.ScreenRect.Center;
+        var a = from.ScreenRect;
+        var origin = a.Center;
         Control? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
             if (c == from || !CanFocus(c, focusCanvas!)) continue;
-            var v = c.ScreenRect.Center - origin;
+            var b = c.ScreenRect;
+            var v = b.Center - origin;
             float along = Vector2.Dot(v, dir);
             if (along < 1f) continue;
-            float aside = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            float score = along + 2f * aside;
+            // Measured between the controls' edges, not their centres: a long slider beside a small
+            // button is its neighbour, not the nearer-centred button of the row above.
+            float score = EdgeGap(a, b, dir, along: true) + 2f * EdgeGap(a, b, dir, along: false)
+                + 0.01f * (along + 2f * MathF.Abs(v.X * dir.Y - v.Y * dir.X));
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
+    }
+
+    /// <summary>The gap between two rectangles along <paramref name="dir"/> (one axis), or across it; 0 where they overlap.</summary>
+    private static float EdgeGap(ScreenRect a, ScreenRect b, Vector2 dir, bool along)
+    {
+        bool horizontal = dir.X != 0f;
+        if (horizontal == along)
+            return MathF.Max(0f, MathF.Max(b.X - a.Right, a.X - b.Right));
+        return MathF.Max(0f, MathF.Max(b.Y - a.Top, a.Y - b.Top));
     }
 
     /// <summary>Where the focus starts on <paramref name="canvas"/>: its <see cref="Canvas.firstFocus"/>, else the top-most, left-most control.</summary>

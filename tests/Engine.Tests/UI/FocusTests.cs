@@ -245,4 +245,21 @@ public class FocusTests
         m.Tap("up");
         Assert.Equal("B4", m.FocusedName);
     }
+
+    [Fact]
+    public void The_neighbour_is_the_nearest_by_the_controls_edges_so_a_long_slider_beside_a_small_button_comes_first()
+    {
+        // A row like the settings page's: a small "-" button, then a long slider; a row of choices above.
+        using var m = new Menu();
+        var row = m.MenuCanvas.Owner;
+        var less = m.W.Element("Less", 100, 20, 40, 40, row).Add<Button>();
+        var slider = m.W.Element("Slider", 148, 25, 300, 30, row).Add<Slider>();
+        m.W.Element("ChoiceAbove", 100, 70, 130, 40, row).Add<Button>();
+        m.W.Frames();
+        m.Ui.Focus(less);
+        m.Tap("right");
+        Assert.Same(slider, m.Ui.Focused);
+        m.Tap("up");
+        Assert.Equal("ChoiceAbove", m.FocusedName);
+    }
 }
