@@ -29,7 +29,7 @@ internal static class FontLoader
         "/System/Library/Fonts/Supplemental/Arial.ttf",
     ];
 
-    /// <summary>Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, and common punctuation.</summary>
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A, Cyrillic, common punctuation and the four arrows (the gamepad's d-pad).</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
@@ -38,6 +38,7 @@ internal static class FontLoader
         Range(160, 383);
         Range(0x400, 0x45F);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2116, 0x20AC, 0x2022]);
+        Range(0x2190, 0x2193);
         return list.ToArray();
     }
 

@@ -55,7 +55,27 @@ internal sealed partial class UiRenderer
         float block = TextLayout.BlockHeight(lines.Length, size);
         if (block > dest.Height + 0.5f) fits = false;
         var ink = new Engine.UI.ScreenRect(left, screenHeight - (top + block), MathF.Max(0f, right - left), block);
-        return new TextPlacement(size, lines.Length, ink, fits);
+        return new TextPlacement(size, lines.Length, ink, fits, MissingGlyphs(c.Text));
+    }
+
+    private HashSet<int>? glyphSet;
+
+    // Letters the loaded font has no glyph for show as the fallback glyph.
+    private unsafe int MissingGlyphs(string text)
+    {
+        if (glyphSet == null)
+        {
+            glyphSet = new HashSet<int>();
+            for (int i = 0; i < font.GlyphCount; i++) glyphSet.Add(font.Glyphs[i].Value);
+        }
+        int missing = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            if (cp > ' ' && !glyphSet.Contains(cp)) missing++;
+        }
+        return missing;
     }
 
     // The size the text is fitted to in its box, its lines, and the top of its first line (y down).

@@ -15,8 +15,9 @@ namespace Game.Tests.Menus;
 /// with its font, in all four languages at 1280x720 and 800x600: each dialog, section and tab in turn,
 /// the key bindings page's waits and the subtitle strip with every voice line. A label fails when its
 /// text fits its box only shrunk far below its size (or not even then), when it wraps in a box
-/// made for one line (a caption, a button), when its lines cover another label's on the same canvas,
-/// or when they leave the screen.
+/// made for one line (a caption, a button), when its lines cover another label's on the same surface
+/// (or on a card or button laid on it),
+/// when they leave the screen, or when it has letters the font cannot show.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TextFitTests : IDisposable
@@ -206,6 +207,7 @@ public sealed class TextFitTests : IDisposable
             var at = graphics.PlaceText(command);
             placed.Add((label, canvas, at));
             string name = $"{where}: '{label.Owner.Transform.Path}' \"{label.text}\"";
+            if (at.MissingGlyphs > 0) problems.Add($"{name} has {at.MissingGlyphs} letters the font cannot show");
             if (!at.Fits) problems.Add($"{name} overflows its box {Show(command.Rect)} (lines cover {Show(at.Ink)} at {at.FontSize:0.#} px)");
             else if (at.FontSize < SmallestShare * command.FontSize)
                 problems.Add($"{name} fits its box {Show(command.Rect)} only shrunk to {at.FontSize / command.FontSize:0%} of its size");
@@ -218,7 +220,10 @@ public sealed class TextFitTests : IDisposable
             {
                 var (a, ca, pa) = placed[i];
                 var (b, cb, pb) = placed[j];
-                if (ca != cb || !Overlap(pa.Ink, pb.Ink)) continue;
+                // A card drawn over other things (a dialog, a prompt) covers them on purpose: labels must keep
+                // clear of each other on one surface, or on a surface and the cards laid on it.
+                // A dialog over a veil covers everything under it.
+                if (!Overlap(pa.Ink, pb.Ink) || !OnOneSurface(a.Owner, b.Owner) || (ca != cb && (IsModal(ca, screen) || IsModal(cb, screen)))) continue;
                 problems.Add($"{where}: '{a.Owner.Transform.Path}' \"{a.text}\" and '{b.Owner.Transform.Path}' \"{b.text}\" cover each other ({Show(pa.Ink)}, {Show(pb.Ink)})");
             }
     }
@@ -229,6 +234,30 @@ public sealed class TextFitTests : IDisposable
         foreach (var roll in runtime.FindAll<CreditsRoll>())
             if (roll.list != null && Under(o, roll.list.Owner)) return true;
         return false;
+    }
+
+    // A canvas whose own picture covers the whole screen (a veil under a dialog).
+    private static bool IsModal(Canvas canvas, ScreenRect screen)
+    {
+        foreach (var t in canvas.Owner.Transform.Children)
+            if (t.Owner.IsActive && t.Owner.Get<Image>() != null && t.Owner.Get<UiRect>() is { } r
+                && r.ScreenRect.Width >= screen.Width - 1 && r.ScreenRect.Height >= screen.Height - 1) return true;
+        return false;
+    }
+
+    private static bool OnOneSurface(SceneObject a, SceneObject b)
+    {
+        var sa = Surface(a);
+        var sb = Surface(b);
+        return Under(sa, sb) || Under(sb, sa);
+    }
+
+    // What a label is drawn on: the nearest card or button above it (an opaque picture), else its canvas.
+    private static SceneObject Surface(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            if (t.Owner.Get<Canvas>() != null || t.Owner.Get<Image>() is { color.A: >= 0.85f }) return t.Owner;
+        return o;
     }
 
     private static Canvas? NearestCanvas(SceneObject o)
