@@ -6,11 +6,17 @@ Chapters never write a mesh or a material themselves: they name what a piece is,
 how it looks (material() turns a colour and a surface kind into a material), so a change here reaches
 every level built on the kit.
 
+A level that guides its player adds hud() (the objective line, toasts, the countdown and hints) and
+then objectives([step(...), ...]): each step names its text, the marker's target, the trigger zone
+that reaches it and the respawn point that makes it a checkpoint, and, in on=[...], the world once it
+is reached (hide("gate"), show(...), depot_filled()). Prompts, pumps and the car reach steps with
+reach(k); hint() places a hint where players get stuck. The exit goes across the whole way (width).
+
 Used by make-chapters.py (the twelve chapters and the two endings); another generator file imports it
 the same way:
 
     sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-    from kit import Level, mood
+    from kit import Level, hide, mood, reach, show, step
 """
 import json
 import math
