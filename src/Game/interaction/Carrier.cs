@@ -26,8 +26,8 @@ public sealed class Carrier : Behaviour
     /// <summary>The prompt's caption; its text id follows what the button would do.</summary>
     public LocalizedText? caption;
 
-    /// <summary>How near, metres along the ground, a thing must be to be taken.</summary>
-    public float reach = 1.8f;
+    /// <summary>How near, metres along the ground, a thing must be to be taken: about where it leaves the bottom of the view.</summary>
+    public float reach = 2.4f;
 
     public AudioSource? sound;
     public AudioClip? takeSound, putSound;

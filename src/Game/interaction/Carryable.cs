@@ -11,6 +11,12 @@ namespace Game.Interaction;
 /// </summary>
 public sealed class Carryable : Behaviour
 {
+    /// <summary>Where an objective marker that leads here points (a little above a small thing, so the icon does not hide it); the object itself when unset.</summary>
+    public Transform? markAt;
+
+    /// <summary>The point a marker leading here uses.</summary>
+    public Transform MarkerPoint => markAt is { Owner.IsAlive: true } m ? m : Transform;
+
     /// <summary>True while the player carries it.</summary>
     public bool IsHeld { get; private set; }
 

@@ -145,7 +145,7 @@ public sealed class FuelDepot : Behaviour
             var t = things[i];
             if (!t.IsAlive || !t.IsAvailable) continue;
             float d = System.Numerics.Vector3.DistanceSquared(t.Transform.Position, from);
-            if (d < bestDistance) { best = t.Transform; bestDistance = d; }
+            if (d < bestDistance) { best = t.MarkerPoint; bestDistance = d; }
         }
         return best;
     }

@@ -105,7 +105,7 @@ public sealed class CarryTests
         {
             // The marker leads to the nearest can, and to the pump once one is in hand.
             NextTo(w, can).Frames(2);
-            Assert.True(w.MarkerTarget() == w.Object(can).Transform, $"by {can} the marker leads to '{w.MarkerTarget()?.Path}'");
+            Assert.True(w.MarkerTarget() == w.Object(can + "/MarkerPoint").Transform, $"by {can} the marker leads to '{w.MarkerTarget()?.Path}'");
             w.Tap("e").Frames(2);
             Assert.True(w.MarkerTarget() == w.Object("CanisterZone").Transform, $"with {can} in hand the marker leads to '{w.MarkerTarget()?.Path}'");
             w.Stand(Pump).Tap("e");

@@ -28,7 +28,7 @@ public sealed class ChapterGuideTests
         Assert.False(string.IsNullOrEmpty(w.Objective()), $"chapter {index}: no objective at the start");
         // In the fuel chapters the marker leads to the nearest can first.
         var first = w.MarkerTarget();
-        Assert.True(first == guide.steps[0].MarkerTarget || first?.Owner.Get<Game.Interaction.Carryable>() != null,
+        Assert.True(first == guide.steps[0].MarkerTarget || first?.Owner.FindAbove<Game.Interaction.Carryable>() != null,
             $"chapter {index}: the marker starts at '{first?.Path}'");
         for (int k = 1; k < guide.steps.Count; k++)
             Assert.True(guide.steps[k - 1].MarkerTarget != guide.steps[k].MarkerTarget || guide.steps[k - 1].textID != guide.steps[k].textID,
