@@ -32,4 +32,24 @@ public sealed class EverySceneTests
         Assert.True(errors.Count == 0, $"'{scene}' logged {errors.Count} error(s) in 300 frames:\n" + string.Join("\n", errors));
         Assert.Equal(scene, w.Runtime.ActiveScene.Name);
     }
+
+    // The chapters with enemies: a death swaps the player's camera for the dead view's, which the
+    // objective marker must follow without a word in the log.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void A_death_in_a_chapter_and_300_frames_of_its_dead_view_log_no_error(int index)
+    {
+        using var w = ChapterPlay.Start(index);
+        Game.Combat.HealthBar.instance!.fill = 0f;
+        w.Frames(300);
+        Assert.NotNull(w.Runtime.FindObject("DeadView"));
+        var errors = w.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 0, $"chapter {index} logged at a death:\n" + string.Join("\n", errors));
+    }
 }
