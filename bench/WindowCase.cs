@@ -3,7 +3,7 @@ using Engine.Rendering;
 namespace Bench;
 
 /// <summary>
-/// One row of the window table, written "SCENE | PRESET" or "SCENE | PRESET | no effects" (the
+/// One row of the window table, written "SCENE @ PRESET" or "SCENE @ PRESET, no effects" (the
 /// camera's picture effects taken away), or one of the floor's rows.
 /// </summary>
 public readonly record struct WindowCase(string? Floor, string Scene, int Quality, bool Effects)
@@ -11,11 +11,13 @@ public readonly record struct WindowCase(string? Floor, string Scene, int Qualit
     public const string FloorClear = "floor: clear", FloorQuad = "floor: quad", FloorAgain = "floor: clear, again";
     public const string FloorClearKind = "clear", FloorQuadKind = "quad";
     public const string Empty = "empty", Label = "one label", BoxField = "box field";
-    private const string NoEffects = "no effects";
+    private const string NoEffects = ", no effects";
     private const int High = 3, Medium = 2;
 
     /// <summary>Every row in the order they run: the floor first and last, so its drift over the run shows.</summary>
-    public static IEnumerable<string> All(IEnumerable<string> buildList)
+    public static IEnumerable<string> All(IEnumerable<string> buildList) => Rows(buildList).Distinct();
+
+    private static IEnumerable<string> Rows(IEnumerable<string> buildList)
     {
         var scenes = buildList.ToArray();
         yield return FloorClear;
@@ -30,7 +32,7 @@ public readonly record struct WindowCase(string? Floor, string Scene, int Qualit
         for (int q = 0; q < GraphicsSettings.Presets.Count; q++)
         {
             yield return Row("effectstest", q);
-            yield return Row("effectstest", q) + " | " + NoEffects;
+            yield return Row("effectstest", q) + NoEffects;
         }
         yield return FloorAgain;
     }
@@ -46,14 +48,16 @@ public readonly record struct WindowCase(string? Floor, string Scene, int Qualit
     public static WindowCase Parse(string row)
     {
         if (row.StartsWith("floor: ", StringComparison.Ordinal)) return new WindowCase(row == FloorQuad ? FloorQuadKind : FloorClearKind, "", 0, false);
-        var parts = row.Split(" | ");
+        var parts = row.Split(" @ ");
+        bool effects = !parts[1].EndsWith(NoEffects, StringComparison.Ordinal);
+        string preset = effects ? parts[1] : parts[1][..^NoEffects.Length];
         int quality = -1;
-        for (int i = 0; i < GraphicsSettings.Presets.Count; i++) if (GraphicsSettings.Presets[i].Name == parts[1]) quality = i;
-        if (quality < 0) throw new ArgumentException($"no preset named '{parts[1]}' in the window case '{row}'", nameof(row));
-        return new WindowCase(null, parts[0], quality, parts.Length < 3 || parts[2] != NoEffects);
+        for (int i = 0; i < GraphicsSettings.Presets.Count; i++) if (GraphicsSettings.Presets[i].Name == preset) quality = i;
+        if (quality < 0) throw new ArgumentException($"no preset named '{preset}' in the window case '{row}'", nameof(row));
+        return new WindowCase(null, parts[0], quality, effects);
     }
 
-    private static string Row(string scene, int quality) => scene + " | " + GraphicsSettings.Presets[quality].Name;
+    private static string Row(string scene, int quality) => scene + " @ " + GraphicsSettings.Presets[quality].Name;
 
     // The chapters carry the player, whose camera carries the chapters' picture effects.
     private static bool HasPlayer(string scene) =>

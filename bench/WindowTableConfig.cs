@@ -15,6 +15,7 @@ public sealed class WindowTableConfig : ManualConfig
     {
         AddColumn(StatisticColumn.Median, new FpsColumn(), new FloorRatioColumn(), new LoadColumn());
         Orderer = new ListedOrder();
+        SummaryStyle = SummaryStyle.Default.WithMaxParameterColumnWidth(48);
     }
 
     private static string CaseOf(BenchmarkCase c) => (string)c.Parameters["Case"];

@@ -43,64 +43,109 @@ internal sealed partial class PostPass
     /// <summary>What the composite pass needs of a frame.</summary>
     private readonly record struct CompositeInput(EffectProfile Profile, PostEffect Drawn, bool Adapt, bool Bloom, float Time, float Brightness);
 
+    // The composite compiled for each set of parts met so far, and the one this frame draws with.
+    private readonly Dictionary<CompositeParts, PassShader> composites = new();
+    private PassShader? composite;
+
+    /// <summary>The parts of the composite a frame needs: the drawn effects, and within them the options that add work.</summary>
+    private CompositeParts PartsOf(in CompositeInput input)
+    {
+        var (p, drawn, adapt, bloom, _, brightness) = input;
+        var parts = CompositeParts.None;
+        if (adapt) parts |= CompositeParts.Exposure;
+        if (bloom)
+        {
+            parts |= CompositeParts.Bloom;
+            if (TextureLoader.Get(p.bloom.settings.lensDirtTexture, log) != null) parts |= CompositeParts.Dirt;
+        }
+        if (Has(drawn, PostEffect.ColorGrading))
+        {
+            var c = p.colorGrading.settings;
+            parts |= CompositeParts.Grading;
+            if (c.wheelMode == ColorWheelMode.Log) parts |= CompositeParts.LogWheels;
+            if (c.tonemapper == Tonemapper.Neutral) parts |= CompositeParts.NeutralTonemap;
+            if (c.tonemapper == Tonemapper.Filmic) parts |= CompositeParts.FilmicTonemap;
+            var k = c.curves;
+            if (k.master.Length + k.red.Length + k.green.Length + k.blue.Length > 0) parts |= CompositeParts.Curves;
+        }
+        if (Has(drawn, PostEffect.UserLut) && TextureLoader.Get(p.userLut.settings.lut, log) != null) parts |= CompositeParts.Lut;
+        if (Has(drawn, PostEffect.ChromaticAberration))
+        {
+            parts |= CompositeParts.Aberration;
+            if (TextureLoader.Get(p.chromaticAberration.settings.spectralTexture, log) != null) parts |= CompositeParts.Spectral;
+        }
+        if (Has(drawn, PostEffect.Grain)) parts |= p.grain.settings.colored ? CompositeParts.Grain | CompositeParts.ColoredGrain : CompositeParts.Grain;
+        if (Has(drawn, PostEffect.Vignette))
+        {
+            var v = p.vignette.settings;
+            if (v.mode == VignetteMode.Masked && TextureLoader.Get(v.mask, log) != null) parts |= CompositeParts.MaskedVignette;
+            else parts |= v.rounded ? CompositeParts.Vignette | CompositeParts.RoundedVignette : CompositeParts.Vignette;
+        }
+        if (brightness != 1f) parts |= CompositeParts.Brightness;
+        if (Has(drawn, PostEffect.Dithering)) parts |= CompositeParts.Dither;
+        return parts;
+    }
+
+    /// <summary>The composite compiled with <paramref name="parts"/>, compiled on first use; null (picture effects off, logged) when the driver refuses it.</summary>
+    private PassShader? CompositeFor(CompositeParts parts)
+    {
+        if (composites.TryGetValue(parts, out var shader)) return shader;
+        shader = new PassShader(PostShaders.Composite(parts));
+        if (!shader.IsValid)
+        {
+            shader.Dispose();
+            log.Error($"The picture-effect composite ({parts}) did not compile; picture effects are off.");
+            failed = true;
+            return null;
+        }
+        composites[parts] = shader;
+        return shader;
+    }
+
     /// <summary>Sets the composite's uniforms and textures for drawing <paramref name="src"/>; its shader must be in use.</summary>
     private void SetComposite(Texture2D src, in CompositeInput input)
     {
-        var s = composite;
-        var (p, drawn, adapt, bloom, time, brightness) = input;
+        var s = composite!;
+        var (p, drawn, _, _, time, brightness) = input;
         s.Set("screenSize", new Vector2(src.Width, src.Height));
         s.Set("brightness", brightness);
         s.Set("time", time);
 
-        s.Set("useExposure", adapt);
         Bind(s, "exposureTex", ExposureUnit, exposure[exposureIndex].Texture.Id);
 
-        s.Set("bloomOn", bloom);
         Bind(s, "bloomTex", AuxUnit, bloomB.Texture.Id);
         var b = p.bloom.settings;
         s.Set("bloomIntensity", MathF.Max(0f, b.intensity));
-        Bind(s, "dirtTex", DirtUnit, TextureOr(b.lensDirtTexture, out bool dirt));
-        s.Set("dirtOn", bloom && dirt);
+        Bind(s, "dirtTex", DirtUnit, TextureOr(b.lensDirtTexture, out _));
         s.Set("dirtIntensity", MathF.Max(0f, b.lensDirtIntensity));
 
         SetGrading(s, p.colorGrading, Has(drawn, PostEffect.ColorGrading));
 
         var lut = p.userLut.settings;
-        Bind(s, "lutTex", LutUnit, TextureOr(lut.lut, out bool hasLut));
-        s.Set("lutOn", Has(drawn, PostEffect.UserLut) && hasLut);
+        Bind(s, "lutTex", LutUnit, TextureOr(lut.lut, out _));
         s.Set("lutContribution", Math.Clamp(lut.contribution, 0f, 1f));
 
         var ca = p.chromaticAberration.settings;
-        s.Set("aberrationOn", Has(drawn, PostEffect.ChromaticAberration));
         s.Set("aberration", Math.Clamp(ca.intensity, 0f, 1f));
-        Bind(s, "spectralTex", SpectralUnit, TextureOr(ca.spectralTexture, out bool spectral));
-        s.Set("spectralOn", spectral);
+        Bind(s, "spectralTex", SpectralUnit, TextureOr(ca.spectralTexture, out _));
 
         var g = p.grain.settings;
-        s.Set("grainOn", Has(drawn, PostEffect.Grain));
-        s.Set("grainColored", g.colored);
         s.Set("grainIntensity", Math.Clamp(g.intensity, 0f, 1f));
         s.Set("grainLuminance", Math.Clamp(g.luminanceContribution, 0f, 1f));
         s.Set("grainSize", g.size);
 
         var v = p.vignette.settings;
-        s.Set("vignetteOn", Has(drawn, PostEffect.Vignette));
-        Bind(s, "maskTex", MaskUnit, TextureOr(v.mask, out bool mask));
-        s.Set("vignetteMasked", v.mode == VignetteMode.Masked && mask);
+        Bind(s, "maskTex", MaskUnit, TextureOr(v.mask, out _));
         s.Set("vignetteColor", new Vector3(v.color.R, v.color.G, v.color.B));
         s.Set("vignetteCenter", v.center);
         s.Set("vignetteIntensity", Math.Clamp(v.intensity, 0f, 1f));
         s.Set("vignetteSmoothness", Math.Clamp(v.smoothness, 0.01f, 1f));
         s.Set("vignetteRoundness", Math.Clamp(v.roundness, 0f, 1f));
-        s.Set("vignetteRounded", v.rounded);
         s.Set("vignetteOpacity", Math.Clamp(v.opacity, 0f, 1f));
-
-        s.Set("ditherOn", Has(drawn, PostEffect.Dithering));
     }
 
     private void SetGrading(PassShader s, EffectModel<ColorGradingSettings> model, bool on)
     {
-        s.Set("gradingOn", on);
         var c = model.settings;
         s.Set("postExposure", on ? c.postExposure : 0f);
         if (!on) return;
@@ -116,7 +161,6 @@ internal sealed partial class PostPass
         s.Set("mixGreen", c.mixerGreen);
         s.Set("mixBlue", c.mixerBlue);
         bool log = c.wheelMode == ColorWheelMode.Log;
-        s.Set("logWheels", log);
         if (log)
         {
             s.Set("wheelA", Rgb(c.slope));
@@ -129,10 +173,8 @@ internal sealed partial class PostPass
             s.Set("wheelB", Rgb(c.gamma));
             s.Set("wheelC", Rgb(c.gain));
         }
-        s.Set("tonemapper", (int)c.tonemapper);
         s.Set("whiteLevel", MathF.Max(0.5f, c.neutralWhiteLevel));
         UpdateCurves(model);
-        s.Set("curvesOn", curvesOn);
         Bind(s, "curveTex", CurveUnit, curves.Id);
     }
 

@@ -18,7 +18,7 @@ internal sealed partial class PostPass : IDisposable
 
     private readonly Device.Log log;
     private readonly PassShader occlusion, applyOcclusion, reflection, depthOfField, motionBlur;
-    private readonly PassShader luminance, adaptation, bloomPrefilter, blur, composite, fxaa;
+    private readonly PassShader luminance, adaptation, bloomPrefilter, blur, fxaa;
     private RenderTexture2D ping, pong, occlusionTarget, history, bloomHalf, bloomA, bloomB, lumTarget, final;
     private readonly RenderTexture2D[] exposure = new RenderTexture2D[2];
     private int exposureIndex;
@@ -39,14 +39,13 @@ internal sealed partial class PostPass : IDisposable
         adaptation = new PassShader(PostShaders.Adaptation);
         bloomPrefilter = new PassShader(PostShaders.BloomPrefilter);
         blur = new PassShader(PostShaders.Blur);
-        composite = new PassShader(PostShaders.Composite);
         fxaa = new PassShader(PostShaders.Fxaa);
         foreach (var s in All)
             if (!s.IsValid) { failed = true; log.Error("A picture-effect shader did not compile; picture effects are off."); break; }
         MakeLookupTextures();
     }
 
-    private IEnumerable<PassShader> All => [occlusion, applyOcclusion, reflection, depthOfField, motionBlur, luminance, adaptation, bloomPrefilter, blur, composite, fxaa];
+    private IEnumerable<PassShader> All => [occlusion, applyOcclusion, reflection, depthOfField, motionBlur, luminance, adaptation, bloomPrefilter, blur, fxaa];
 
     /// <summary>What one frame needs of the camera: its view-projection (the library's convention), lens and clip planes.</summary>
     public readonly record struct View(Matrix4x4 ViewProjection, float FieldOfViewDegrees, float Near, float Far);
@@ -78,6 +77,8 @@ internal sealed partial class PostPass : IDisposable
         if (bloom) DrawBloom(src, profile.bloom.settings);
 
         composed = new CompositeInput(profile, drawn, adapt, bloom, time, brightness);
+        composite = CompositeFor(PartsOf(composed));
+        if (composite == null) return false;
         if (!Has(drawn, PostEffect.Antialiasing))
         {
             last = LastPass.Composite;
@@ -85,7 +86,7 @@ internal sealed partial class PostPass : IDisposable
             return true;
         }
         // Edge smoothing needs the finished picture's neighbours: the composite goes to a target first.
-        Begin(final, composite);
+        Begin(final, composite!);
         SetComposite(src, composed);
         Quad(src, final);
         last = LastPass.Fxaa;
@@ -106,7 +107,7 @@ internal sealed partial class PostPass : IDisposable
     public void DrawLast(Rectangle dest)
     {
         if (last == LastPass.None) return;
-        var shader = last == LastPass.Composite ? composite : fxaa;
+        var shader = last == LastPass.Composite ? composite! : fxaa;
         Raylib.BeginShaderMode(shader.Shader);
         if (last == LastPass.Composite) SetComposite(lastSource, composed);
         else SetFxaa(lastSource, smoothing);
@@ -165,5 +166,7 @@ internal sealed partial class PostPass : IDisposable
         FreeTargets();
         FreeLookupTextures();
         foreach (var s in All) s.Dispose();
+        foreach (var s in composites.Values) s.Dispose();
+        composites.Clear();
     }
 }

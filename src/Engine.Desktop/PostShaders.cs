@@ -306,10 +306,21 @@ internal static class PostShaders
         }
         """;
 
-    // Exposure, bloom, colour grading and tonemapping, the user's lookup strip, chromatic aberration,
-    // grain, vignette, the player's brightness and dithering, in one pass from the effects' picture to
-    // the shown picture.
-    public const string Composite = "#version 330\n" + PictureBrightness.Glsl + """
+    /// <summary>
+    /// Exposure, bloom, colour grading and tonemapping, the user's lookup strip, chromatic aberration,
+    /// grain, vignette, the player's brightness and dithering, in one pass from the effects' picture to
+    /// the shown picture; compiled with only the <paramref name="parts"/> in use, since a switched-off
+    /// part behind a branch would still be computed for every pixel on a software rasterizer.
+    /// </summary>
+    public static string Composite(CompositeParts parts)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        foreach (var part in Enum.GetValues<CompositeParts>())
+            if (part != CompositeParts.None) defines.Append("#define ").Append(part.ToString().ToUpperInvariant()).Append(parts.HasFlag(part) ? " 1\n" : " 0\n");
+        return defines + PictureBrightness.Glsl + CompositeBody;
+    }
+
+    private const string CompositeBody = """
         in vec2 uv;
         out vec4 finalColor;
         uniform sampler2D texture0;
@@ -322,13 +333,9 @@ internal static class PostShaders
         uniform sampler2D maskTex;
         uniform vec2 screenSize;
         uniform float time;
-        uniform int useExposure;
         uniform float postExposure;
-        uniform int bloomOn;
         uniform float bloomIntensity;
         uniform float dirtIntensity;
-        uniform int dirtOn;
-        uniform int gradingOn;
         uniform vec3 whiteBalance;
         uniform float hueShift;
         uniform float saturation;
@@ -336,33 +343,22 @@ internal static class PostShaders
         uniform vec3 mixRed;
         uniform vec3 mixGreen;
         uniform vec3 mixBlue;
-        uniform int logWheels;
         uniform vec3 wheelA;
         uniform vec3 wheelB;
         uniform vec3 wheelC;
         uniform int tonemapper;
         uniform float whiteLevel;
-        uniform int curvesOn;
-        uniform int lutOn;
         uniform float lutContribution;
-        uniform int aberrationOn;
         uniform float aberration;
-        uniform int spectralOn;
-        uniform int grainOn;
-        uniform int grainColored;
         uniform float grainIntensity;
         uniform float grainLuminance;
         uniform float grainSize;
-        uniform int vignetteOn;
-        uniform int vignetteMasked;
         uniform vec3 vignetteColor;
         uniform vec2 vignetteCenter;
         uniform float vignetteIntensity;
         uniform float vignetteSmoothness;
         uniform float vignetteRoundness;
-        uniform int vignetteRounded;
         uniform float vignetteOpacity;
-        uniform int ditherOn;
         uniform float brightness;
 
         float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
@@ -398,31 +394,39 @@ internal static class PostShaders
 
         void main() {
             vec3 c;
-            if (aberrationOn == 1) {
-                vec2 fromCentre = uv - 0.5;
-                vec2 shift = fromCentre * dot(fromCentre, fromCentre) * aberration * 0.25;
-                if (spectralOn == 1) {
-                    vec3 sum = vec3(0.0), weights = vec3(0.0);
-                    for (int i = 0; i < 4; i++) {
-                        float t = (float(i) + 0.5) / 4.0;
-                        vec3 w = texture(spectralTex, vec2(t, 0.5)).rgb;
-                        sum += texture(texture0, uv - shift * (t * 2.0 - 0.5)).rgb * w;
-                        weights += w;
-                    }
-                    c = sum / max(weights, vec3(1e-3));
-                } else {
-                    c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
-                }
-            } else c = texture(texture0, uv).rgb;
-
-            float exposure = (useExposure == 1 ? texture(exposureTex, vec2(0.5)).r : 1.0) * exp2(postExposure);
-            c *= exposure;
-            if (bloomOn == 1) {
-                vec3 glow = texture(bloomTex, uv).rgb;
-                c += glow * bloomIntensity;
-                if (dirtOn == 1) c += glow * texture(dirtTex, uv).rgb * dirtIntensity;
+            #if ABERRATION
+            vec2 fromCentre = uv - 0.5;
+            vec2 shift = fromCentre * dot(fromCentre, fromCentre) * aberration * 0.25;
+            #if SPECTRAL
+            vec3 sum = vec3(0.0), weights = vec3(0.0);
+            for (int i = 0; i < 4; i++) {
+                float t = (float(i) + 0.5) / 4.0;
+                vec3 w = texture(spectralTex, vec2(t, 0.5)).rgb;
+                sum += texture(texture0, uv - shift * (t * 2.0 - 0.5)).rgb * w;
+                weights += w;
             }
-            if (gradingOn == 1) {
+            c = sum / max(weights, vec3(1e-3));
+            #else
+            c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
+            #endif
+            #else
+            c = texture(texture0, uv).rgb;
+            #endif
+
+            #if EXPOSURE
+            c *= texture(exposureTex, vec2(0.5)).r;
+            #endif
+            #if GRADING
+            c *= exp2(postExposure);
+            #endif
+            #if BLOOM
+            vec3 glow = texture(bloomTex, uv).rgb;
+            c += glow * bloomIntensity;
+            #if DIRT
+            c += glow * texture(dirtTex, uv).rgb * dirtIntensity;
+            #endif
+            #endif
+            #if GRADING
                 c *= whiteBalance;
                 c = vec3(dot(mixRed, c), dot(mixGreen, c), dot(mixBlue, c));
                 c = max(c, 0.0);
@@ -430,33 +434,52 @@ internal static class PostShaders
                 c = exp2((log2(c + 1e-5) - log2(0.46)) * contrast + log2(0.46)) - 1e-5;
                 c = rotateHue(c, hueShift);
                 c = max(mix(vec3(luma(c)), c, saturation), 0.0);
-                if (logWheels == 1) c = pow(max(c * wheelA + wheelC, 0.0), wheelB);
-                else c = pow(max(wheelC * (c + wheelA * (1.0 - c)), 0.0), 1.0 / max(wheelB, vec3(0.01)));
-                if (tonemapper == 1) c = neutral(c, whiteLevel);
-                else if (tonemapper == 2) c = aces(c);
+                #if LOGWHEELS
+                c = pow(max(c * wheelA + wheelC, 0.0), wheelB);
+                #else
+                c = pow(max(wheelC * (c + wheelA * (1.0 - c)), 0.0), 1.0 / max(wheelB, vec3(0.01)));
+                #endif
+                #if NEUTRALTONEMAP
+                c = neutral(c, whiteLevel);
+                #elif FILMICTONEMAP
+                c = aces(c);
+                #endif
                 c = clamp(c, 0.0, 1.0);
-                if (curvesOn == 1) c = vec3(texture(curveTex, vec2(c.r, 0.5)).r, texture(curveTex, vec2(c.g, 0.5)).g, texture(curveTex, vec2(c.b, 0.5)).b);
-            }
-            if (lutOn == 1) c = mix(c, lookupStrip(c), lutContribution);
-            if (grainOn == 1) {
-                vec2 cell = floor(uv * screenSize / max(grainSize, 0.3)) + floor(time * 24.0) * 7.0;
-                vec3 n = grainColored == 1 ? vec3(hash(cell), hash(cell + 17.0), hash(cell + 41.0)) : vec3(hash(cell));
-                float amount = grainIntensity * (1.0 - grainLuminance * luma(clamp(c, 0.0, 1.0)));
-                c += (n - 0.5) * amount * 0.35;
-            }
-            if (vignetteOn == 1) {
-                float keep;
-                if (vignetteMasked == 1) keep = mix(1.0, texture(maskTex, uv).a * luma(texture(maskTex, uv).rgb), vignetteOpacity);
-                else {
-                    vec2 d = abs(uv - vignetteCenter) * vignetteIntensity * 2.0;
-                    if (vignetteRounded == 1) d.x *= screenSize.x / screenSize.y;
-                    d = pow(clamp(d, 0.0, 1.0), vec2(mix(1.5, 4.0, 1.0 - vignetteRoundness)));
-                    keep = pow(clamp(1.0 - dot(d, d), 0.0, 1.0), vignetteSmoothness * 5.0 + 0.1);
-                }
-                c *= mix(vignetteColor, vec3(1.0), keep);
-            }
+                #if CURVES
+                c = vec3(texture(curveTex, vec2(c.r, 0.5)).r, texture(curveTex, vec2(c.g, 0.5)).g, texture(curveTex, vec2(c.b, 0.5)).b);
+                #endif
+            #endif
+            #if LUT
+            c = mix(c, lookupStrip(c), lutContribution);
+            #endif
+            #if GRAIN
+            vec2 cell = floor(uv * screenSize / max(grainSize, 0.3)) + floor(time * 24.0) * 7.0;
+            #if COLOREDGRAIN
+            vec3 n = vec3(hash(cell), hash(cell + 17.0), hash(cell + 41.0));
+            #else
+            vec3 n = vec3(hash(cell));
+            #endif
+            float amount = grainIntensity * (1.0 - grainLuminance * luma(clamp(c, 0.0, 1.0)));
+            c += (n - 0.5) * amount * 0.35;
+            #endif
+            #if MASKEDVIGNETTE
+            float keep = mix(1.0, texture(maskTex, uv).a * luma(texture(maskTex, uv).rgb), vignetteOpacity);
+            c *= mix(vignetteColor, vec3(1.0), keep);
+            #elif VIGNETTE
+            vec2 d = abs(uv - vignetteCenter) * vignetteIntensity * 2.0;
+            #if ROUNDEDVIGNETTE
+            d.x *= screenSize.x / screenSize.y;
+            #endif
+            d = pow(clamp(d, 0.0, 1.0), vec2(mix(1.5, 4.0, 1.0 - vignetteRoundness)));
+            float keep = pow(clamp(1.0 - dot(d, d), 0.0, 1.0), vignetteSmoothness * 5.0 + 0.1);
+            c *= mix(vignetteColor, vec3(1.0), keep);
+            #endif
+            #if BRIGHTNESS
             c = brightened(c, brightness);
-            if (ditherOn == 1) c += (hash(uv * screenSize + fract(time)) + hash(uv * screenSize * 1.7 + 3.1) - 1.0) / 255.0;
+            #endif
+            #if DITHER
+            c += (hash(uv * screenSize + fract(time)) + hash(uv * screenSize * 1.7 + 3.1) - 1.0) / 255.0;
+            #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
