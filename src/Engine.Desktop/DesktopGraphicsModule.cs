@@ -30,6 +30,9 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     /// <summary>Whether the frame-time overlay shows in the top right corner.</summary>
     public bool ShowFrameTimes { get; set; }
 
+    /// <summary>How many times the sun's shadow map was drawn since the window opened (it is kept while nothing in it changes).</summary>
+    internal int ShadowMapDraws => scene?.ShadowMapDraws ?? 0;
+
     /// <summary>The font file in use, or null when the built-in pixel font is used.</summary>
     public string? FontPath { get; private set; }
 

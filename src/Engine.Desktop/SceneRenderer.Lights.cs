@@ -4,14 +4,9 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-// Per-frame uniforms: the sun, the nearest point lights, ambient light and fog; and the shadow map.
+// Per-frame uniforms: the sun, the nearest point lights, ambient light, fog and the shadow map's.
 internal sealed partial class SceneRenderer
 {
-    private const float ShadowExtentMetres = 60f;
-
-    // The shadow map's square: its centre and the sun's direction, for leaving out what falls outside it.
-    private Vector3 shadowCentre, shadowDirection = -Vector3.UnitY;
-    private const int ShadowTextureUnit = 10;
 
     private void SetFrameUniforms(GraphicsModule g, Engine.Rendering.Camera camera, Light? sun, bool shadows, float brightness)
     {
@@ -40,7 +35,7 @@ internal sealed partial class SceneRenderer
             // Material maps use the low texture units; the shadow map sits on a high one for the whole pass.
             Raylib.SetShaderValue(lit, loc.ShadowMap, ShadowTextureUnit, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(ShadowTextureUnit);
-            Rlgl.EnableTexture(shadowMap.Texture.Id);
+            Rlgl.EnableTexture(shadowMap.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
         }
     }
@@ -66,44 +61,5 @@ internal sealed partial class SceneRenderer
             n = Math.Min(n + 1, max);
         }
         return n;
-    }
-
-    /// <summary>
-    /// Moves the shadow map's centre across the light in whole texels, so that its edges stay put on
-    /// the ground while the camera moves instead of crawling.
-    /// </summary>
-    internal static Vector3 SnapToTexels(Vector3 centre, Vector3 lightDir, Vector3 up, float texelMetres)
-    {
-        var right = Vector3.Normalize(Vector3.Cross(lightDir, up));
-        var across = Vector3.Cross(right, lightDir);
-        float r = Vector3.Dot(centre, right), a = Vector3.Dot(centre, across);
-        return centre + right * (MathF.Round(r / texelMetres) * texelMetres - r) + across * (MathF.Round(a / texelMetres) * texelMetres - a);
-    }
-
-    private void RenderShadowMap(GraphicsModule g, Light sun, Engine.Rendering.Camera camera, int size)
-    {
-        if (shadowSize != size)
-        {
-            if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowMap);
-            shadowMap = Raylib.LoadRenderTexture(size, size);
-            shadowSize = size;
-        }
-        var dir = Vector3.Normalize(sun.Transform.Forward);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var centre = SnapToTexels(camera.Transform.Position + camera.Transform.Forward * (ShadowExtentMetres * 0.35f), dir, up, ShadowExtentMetres / size);
-        var view = new Camera3D(Space.Point(centre - dir * 80f), Space.Point(centre), Space.Point(up), ShadowExtentMetres, CameraProjection.Orthographic);
-        shadowCentre = centre;
-        shadowDirection = dir;
-        Raylib.BeginTextureMode(shadowMap);
-        Raylib.ClearBackground(Color.White);
-        Rlgl.SetClipPlanes(1.0, 200.0);
-        // Packed depth uses all four channels: blending would mix them with the clear colour.
-        Rlgl.DisableColorBlend();
-        Raylib.BeginMode3D(view);
-        lightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        DrawRenderers(g, camera, depthMaterial, forShadow: true);
-        Raylib.EndMode3D();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
     }
 }

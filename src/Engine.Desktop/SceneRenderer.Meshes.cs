@@ -40,7 +40,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Whether a renderer can show: inside the camera's view, or for the shadow map inside the sun's
-    /// square around its centre. Primitives fit in a sphere of the length of their scale (the unit box's
+    /// square. Primitives fit in a sphere of the length of their scale (the unit box's
     /// half diagonal is less, the stretched cylinder's just that); models have no bounds and always draw.
     /// </summary>
     private bool MayDraw(MeshView r, Matrix4x4 world, in ViewVolume view, bool forShadow)
@@ -48,10 +48,7 @@ internal sealed partial class SceneRenderer
         if (r.mesh == PrimitiveMesh.Model) return true;
         float radius = r.Transform.WorldScale.Length();
         var centre = world.Translation;
-        if (!forShadow) return view.MaySee(centre, radius);
-        var rel = centre - shadowCentre;
-        var across = rel - shadowDirection * Vector3.Dot(rel, shadowDirection);
-        return across.Length() <= ShadowExtentMetres * 0.7072f + radius;
+        return forShadow ? InShadowSquare(centre, radius) : view.MaySee(centre, radius);
     }
 
     private void DrawMesh(MeshView r, Matrix4x4 world, int level, RlMaterial material)

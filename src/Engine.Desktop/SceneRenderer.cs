@@ -26,9 +26,6 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly float[] pointRange = new float[Shaders.MaxPointLights];
     private readonly float[] pointDistance = new float[Shaders.MaxPointLights];
     private readonly HashSet<string> warnedShaders = new(StringComparer.Ordinal);
-    private RenderTexture2D shadowMap;
-    private int shadowSize;
-    private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
 
     private readonly struct Locations(Shader s)
     {
@@ -69,8 +66,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var camera = g.MainCamera;
         var preset = g.Settings.Current;
         var sun = Sun(g);
-        bool shadows = preset.Shadows && sun != null && camera != null;
-        if (shadows) RenderShadowMap(g, sun!, camera!, preset.ShadowMapSize);
+        bool shadows = preset.Shadows && sun != null && camera != null && RenderShadowMap(g, sun, camera, preset.ShadowMapSize);
         UseLitVariant(shadows ? preset.ShadowKernel : 0, preset.MaxPointLights, g.Look.FogEnabled && preset.Fog);
         if (target is { } t) Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(Space.Colour(PictureBrightness.Apply(g.Look.SkyColor, brightness)));
@@ -131,7 +127,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        if (shadowSize > 0) Raylib.UnloadRenderTexture(shadowMap);
+        FreeShadowMap();
         foreach (var v in litVariants.Values) Raylib.UnloadShader(v.Shader);
         litVariants.Clear();
         Raylib.UnloadShader(depth);

@@ -73,7 +73,6 @@ internal static class Shaders
         out vec4 finalColor;
 
         #if SHADOW_KERNEL > 0
-        float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0/255.0, 1.0/65025.0, 1.0/16581375.0)); }
 
         // Walls nearly along the sun's rays cut the shadow map's texels at a slant: looked up where they
         // are, they shade themselves in stair-steps. The lookup moves out along the normal (more the more
@@ -91,7 +90,7 @@ internal static class Shaders
             float s[SHADOW_KERNEL * SHADOW_KERNEL];
             for (int y = 0; y < SHADOW_KERNEL; y++)
                 for (int x = 0; x < SHADOW_KERNEL; x++)
-                    s[y * SHADOW_KERNEL + x] = (p.z - bias > unpackDepth(texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel))) ? 0.0 : 1.0;
+                    s[y * SHADOW_KERNEL + x] = (p.z - bias > texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel).r) ? 0.0 : 1.0;
             float lit = 0.0;
             for (int y = 0; y < SHADOW_KERNEL - 1; y++)
                 for (int x = 0; x < SHADOW_KERNEL - 1; x++) {
@@ -141,15 +140,10 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    // Depth packed into eight-bit RGBA, so an ordinary colour target can hold the shadow map.
+    // The shadow map keeps only depth: its colour is masked off, so this writes nothing.
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        void main() {
-            vec4 enc = vec4(1.0, 255.0, 65025.0, 16581375.0) * gl_FragCoord.z;
-            enc = fract(enc);
-            enc -= enc.yzww * vec4(1.0/255.0, 1.0/255.0, 1.0/255.0, 0.0);
-            finalColor = enc;
-        }
+        void main() { finalColor = vec4(1.0); }
         """;
 }

@@ -83,18 +83,7 @@ public sealed class RendererTests : IDisposable
     {
         using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
         using var host = Open(runtime);
-        var look = runtime.Graphics().Look;
-        look.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
-        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, 10, 0);
-        cam.Transform.Rotation = MathUtil.FromEuler(90, 0, 0);
-        cam.Add<Camera>().fieldOfView = 60f;
-        var sun = new SceneObject(runtime, "Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(45, 0, 0);
-        var light = sun.Add<Light>();
-        light.lightType = LightType.Directional;
-        Shape(runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
-        Shape(runtime, "Caster", new Vector3(0, 6, -6), new Vector3(3, 3, 3));
+        BuildShadowScene(runtime);
         runtime.Graphics().Settings.SetQualityLevel(preset);
         host.RunFrame(1 / 60f);
         var shot = Shot(runtime, host, "shadow.png");
@@ -105,12 +94,76 @@ public sealed class RendererTests : IDisposable
         else Assert.True(MathF.Abs(centre - side) < 0.02f, $"preset {preset} draws no shadows, yet the centre is {centre} against {side}");
     }
 
-    private static void Shape(Runtime runtime, string name, Vector3 at, Vector3 scale)
+    // The shadow map is kept while nothing in it changes, and drawn again when a caster moves, the sun
+    // turns, the view goes far enough or the preset's map size changes; the kept map still shades.
+    [WindowFact]
+    public void The_shadow_map_is_drawn_again_only_when_what_it_shows_changes()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        var (camera, sun, caster) = BuildShadowScene(runtime);
+        runtime.Graphics().Settings.SetQualityLevel(3);
+        int Draws(int frames)
+        {
+            int before = host.Graphics.ShadowMapDraws;
+            for (int i = 0; i < frames; i++) host.RunFrame(1 / 60f);
+            return host.Graphics.ShadowMapDraws - before;
+        }
+        Assert.True(Draws(1) == 1, "the first frame draws the map");
+        Assert.True(Draws(5) == 0, "a still scene keeps it");
+        var shot = Shot(runtime, host, "kept.png");
+        Assert.True(shot.Average(610, 330, 60, 60).R < shot.Average(100, 330, 60, 60).R - 0.3f, "the kept map still shades the ground");
+
+        caster.Transform.Position += new Vector3(0.3f, 0, 0);
+        Assert.True(Draws(3) == 1, "a caster that moved draws it once more");
+        camera.Transform.Position += new Vector3(1f, 0, 0);
+        Assert.True(Draws(3) == 0, "a step of the view within the square keeps it");
+        camera.Transform.Position += new Vector3(10f, 0, 0);
+        Assert.True(Draws(3) == 1, "a view gone far draws it around the new spot");
+        sun.Transform.Rotation = MathUtil.FromEuler(50, 0, 0);
+        Assert.True(Draws(3) == 1, "a turned sun draws it");
+        runtime.Graphics().Settings.SetQualityLevel(4);
+        Assert.True(Draws(3) == 1, "a larger map of another preset is drawn");
+        caster.Owner.IsActive = false;
+        Assert.True(Draws(3) == 1, "a caster gone draws it");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(3.9f, 0f, 0f, false)]
+    [InlineData(4.1f, 0f, 0f, true)]
+    [InlineData(0f, 0f, -2.9f, false)]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(0f, 30f, 0f, false)]
+    public void The_shadow_square_follows_the_view_once_it_drifts_a_few_metres_across_the_light(float x, float along, float z, bool moves)
+    {
+        var dir = Vector3.UnitY * -1f;
+        var current = new Vector3(5, 0, 5);
+        var wanted = current + new Vector3(x, along, z);
+        Assert.True(SceneRenderer.ShouldRecentre(current, wanted, dir, SceneRenderer.ShadowRecentreMetres) == moves, $"moved by ({x}, {along}, {z}) across a downward light");
+    }
+
+    /// <summary>A camera looking straight down from 10 m, the sun at 45 degrees and a box behind and above the camera whose shadow falls at the picture's centre.</summary>
+    private static (SceneObject Camera, SceneObject Sun, MeshView Caster) BuildShadowScene(Runtime runtime)
+    {
+        runtime.Graphics().Look.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 10, 0);
+        cam.Transform.Rotation = MathUtil.FromEuler(90, 0, 0);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var sun = new SceneObject(runtime, "Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(45, 0, 0);
+        sun.Add<Light>().lightType = LightType.Directional;
+        Shape(runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        return (cam, sun, Shape(runtime, "Caster", new Vector3(0, 6, -6), new Vector3(3, 3, 3)));
+    }
+
+    private static MeshView Shape(Runtime runtime, string name, Vector3 at, Vector3 scale)
     {
         var o = new SceneObject(runtime, name);
         o.Transform.Position = at;
         o.Transform.LocalScale = scale;
-        o.Add<MeshView>();
+        return o.Add<MeshView>();
     }
 
     private Png Shot(Runtime runtime, DesktopHost host, string name)
