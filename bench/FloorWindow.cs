@@ -14,7 +14,7 @@ internal sealed class FloorWindow : IDisposable
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window benchmarks need a display: run them under xvfb-run.");
         this.quad = quad;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "floor");
         Raylib.SetTargetFPS(0);
         var image = Raylib.GenImageChecked(1280, 720, 32, 32, Color.DarkGray, Color.LightGray);

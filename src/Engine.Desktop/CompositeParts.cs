@@ -23,4 +23,6 @@ internal enum CompositeParts
     RoundedVignette = 1 << 15,
     Brightness = 1 << 16,
     Dither = 1 << 17,
+    Wheels = 1 << 18,
+    HueShift = 1 << 19,
 }

@@ -18,8 +18,12 @@ public sealed class DesktopOptions
     /// <summary>Wait for the display's refresh; the graphics settings can change it later.</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>Multisample anti-aliasing (chosen when the window opens).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// Multisample anti-aliasing of the window itself (chosen when the window opens). Off by default: a
+    /// software rasterizer clears, stores and resolves every sample, which cost a frame more than its
+    /// world on this machine, and the picture effects smooth edges of their own.
+    /// </summary>
+    public bool Antialiasing { get; set; }
 
     /// <summary>PNG shown as the window's icon; null for none.</summary>
     public string? IconPath { get; set; }

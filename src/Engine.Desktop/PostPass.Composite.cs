@@ -62,7 +62,8 @@ internal sealed partial class PostPass
         {
             var c = p.colorGrading.settings;
             parts |= CompositeParts.Grading;
-            if (c.wheelMode == ColorWheelMode.Log) parts |= CompositeParts.LogWheels;
+            if (!NeutralWheels(c)) parts |= c.wheelMode == ColorWheelMode.Log ? CompositeParts.Wheels | CompositeParts.LogWheels : CompositeParts.Wheels;
+            if (c.hueShift % 360f != 0f) parts |= CompositeParts.HueShift;
             if (c.tonemapper == Tonemapper.Neutral) parts |= CompositeParts.NeutralTonemap;
             if (c.tonemapper == Tonemapper.Filmic) parts |= CompositeParts.FilmicTonemap;
             var k = c.curves;
@@ -154,7 +155,8 @@ internal sealed partial class PostPass
         var balance = new Vector3(1f + 0.25f * t + 0.1f * k, 1f - 0.2f * k, 1f - 0.25f * t + 0.1f * k);
         balance /= Vector3.Dot(balance, new Vector3(0.2126f, 0.7152f, 0.0722f));
         s.Set("whiteBalance", balance);
-        s.Set("hueShift", c.hueShift);
+        float hue = c.hueShift * MathF.PI / 180f;
+        s.Set("hueCosSin", new Vector2(MathF.Cos(hue), MathF.Sin(hue)));
         s.Set("saturation", MathF.Max(0f, c.saturation));
         s.Set("contrast", MathF.Max(0f, c.contrast));
         s.Set("mixRed", c.mixerRed);
@@ -179,6 +181,12 @@ internal sealed partial class PostPass
     }
 
     private static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
+
+    private static bool NeutralWheels(in ColorGradingSettings c) => c.wheelMode == ColorWheelMode.Log
+        ? White(c.slope) && White(c.power) && White(c.offset)
+        : White(c.lift) && White(c.gamma) && White(c.gain);
+
+    private static bool White(Engine.Core.Color c) => c.R == 1f && c.G == 1f && c.B == 1f;
 
     /// <summary>Bakes the grading curves into the curve strip when the grading settings were assigned since the last bake.</summary>
     private void UpdateCurves(EffectModel<ColorGradingSettings> model)

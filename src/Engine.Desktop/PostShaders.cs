@@ -337,7 +337,7 @@ internal static class PostShaders
         uniform float bloomIntensity;
         uniform float dirtIntensity;
         uniform vec3 whiteBalance;
-        uniform float hueShift;
+        uniform vec2 hueCosSin;
         uniform float saturation;
         uniform float contrast;
         uniform vec3 mixRed;
@@ -362,7 +362,8 @@ internal static class PostShaders
         uniform float brightness;
 
         float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // Noise for grain and dithering from multiplies alone: a sine per pixel costs the software rasterizer dearly.
+        float hash(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
 
         // Neutral: unchanged up to a knee, then a soft shoulder that rolls the highlights into white.
         vec3 neutral(vec3 c, float white) {
@@ -373,12 +374,10 @@ internal static class PostShaders
         }
         vec3 aces(vec3 x) { return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0); }
 
-        vec3 rotateHue(vec3 c, float degrees) {
-            // Rotation about the grey axis.
-            float a = radians(degrees);
+        vec3 rotateHue(vec3 c) {
+            // Rotation about the grey axis, by the angle whose cosine and sine are given.
             vec3 k = vec3(0.57735);
-            float ca = cos(a);
-            return c * ca + cross(k, c) * sin(a) + k * dot(k, c) * (1.0 - ca);
+            return c * hueCosSin.x + cross(k, c) * hueCosSin.y + k * dot(k, c) * (1.0 - hueCosSin.x);
         }
 
         vec3 lookupStrip(vec3 c) {
@@ -432,11 +431,13 @@ internal static class PostShaders
                 c = max(c, 0.0);
                 // Contrast around middle grey (0.46 as displayed), in log space so that it keeps the colours' ratios.
                 c = exp2((log2(c + 1e-5) - log2(0.46)) * contrast + log2(0.46)) - 1e-5;
-                c = rotateHue(c, hueShift);
+                #if HUESHIFT
+                c = rotateHue(c);
+                #endif
                 c = max(mix(vec3(luma(c)), c, saturation), 0.0);
                 #if LOGWHEELS
                 c = pow(max(c * wheelA + wheelC, 0.0), wheelB);
-                #else
+                #elif WHEELS
                 c = pow(max(wheelC * (c + wheelA * (1.0 - c)), 0.0), 1.0 / max(wheelB, vec3(0.01)));
                 #endif
                 #if NEUTRALTONEMAP
