@@ -20,22 +20,48 @@ internal sealed partial class SceneRenderer
     // Model paths as written on renderers, resolved against the content folder once each.
     private readonly Dictionary<string, string> modelPaths = new(StringComparer.Ordinal);
 
+    // A renderer picked for this frame, with the key it is drawn in order of.
+    private readonly record struct Picked(float Key, MeshView Renderer, Matrix4x4 World);
+
+    private readonly List<Picked> opaque = new(), seeThrough = new();
+    private static readonly Comparison<Picked> AscendingKey = (a, b) => a.Key.CompareTo(b.Key);
+
+    /// <summary>
+    /// Draws the renderers that can show. In the camera's view, opaque ones go nearest first, so that
+    /// the depth test turns away the pixels of what lies behind before they are shaded (the keys are the
+    /// far side of each bounding sphere, so the ground and other large pieces come after what stands on
+    /// them); see-through ones follow, farthest first, so that they blend over what is behind them.
+    /// </summary>
     private void DrawRenderers(GraphicsModule g, Engine.Rendering.Camera camera, RlMaterial material, bool forShadow)
     {
         var eye = camera.Transform.Position;
-        float bias = g.Settings.LodBias;
         var view = new ViewVolume(eye, camera.Transform.Forward, camera.Transform.Up, camera.fieldOfView,
             g.ScreenWidth / (float)Math.Max(1, g.ScreenHeight), camera.nearClip, camera.farClip);
+        opaque.Clear();
+        seeThrough.Clear();
         foreach (var r in g.Renderers)
         {
             if (forShadow && !r.castShadows) continue;
             var world = r.Transform.LocalToWorld;
             if (!MayDraw(r, world, view, forShadow)) continue;
-            if (!forShadow) ApplyMaterial(r.material ?? defaultMaterial, ref material);
-            int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
-                ? MeshLibrary.DetailLevel(MaxScale(r.Transform.WorldScale), Vector3.Distance(world.Translation, eye), bias) : 0;
-            DrawMesh(r, world, level, material);
+            float distance = Vector3.Distance(world.Translation, eye);
+            if (forShadow) DrawOne(r, world, distance, material, g.Settings.LodBias, lit: false);
+            else if ((r.material ?? defaultMaterial).color.A < 1f) seeThrough.Add(new Picked(-distance, r, world));
+            else opaque.Add(new Picked(distance + r.Transform.WorldScale.Length(), r, world));
         }
+        if (forShadow) return;
+        opaque.Sort(AscendingKey);
+        seeThrough.Sort(AscendingKey);
+        foreach (var p in opaque) DrawOne(p.Renderer, p.World, Vector3.Distance(p.World.Translation, eye), material, g.Settings.LodBias, lit: true);
+        foreach (var p in seeThrough) DrawOne(p.Renderer, p.World, -p.Key, material, g.Settings.LodBias, lit: true);
+    }
+
+    private void DrawOne(MeshView r, Matrix4x4 world, float distance, RlMaterial material, float lodBias, bool lit)
+    {
+        if (lit) ApplyMaterial(r.material ?? defaultMaterial, ref material);
+        int level = r.mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule
+            ? MeshLibrary.DetailLevel(MaxScale(r.Transform.WorldScale), distance, lodBias) : 0;
+        DrawMesh(r, world, level, material);
     }
 
     /// <summary>

@@ -143,6 +143,26 @@ public sealed class RendererTests : IDisposable
         Assert.True(SceneRenderer.ShouldRecentre(current, wanted, dir, SceneRenderer.ShadowRecentreMetres) == moves, $"moved by ({x}, {along}, {z}) across a downward light");
     }
 
+    // Opaque meshes are drawn before see-through ones whatever their order in the scene: a see-through
+    // pane listed first, in front of a red box, still shows the box behind it.
+    [WindowFact]
+    public void A_see_through_pane_shows_what_stands_behind_it_whatever_the_scene_order()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        runtime.Graphics().Look.SkyColor = new Color(0f, 0f, 1f);
+        runtime.Graphics().Look.AmbientColor = Color.White;
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var pane = Shape(runtime, "Pane", new Vector3(0, 0, -2), new Vector3(3, 3, 0.1f));
+        pane.material.color = new Color(1f, 1f, 1f, 0.4f);
+        Shape(runtime, "Box", new Vector3(0, 0, 2), new Vector3(2, 2, 2)).material.color = new Color(1f, 0f, 0f);
+        host.RunFrame(1 / 60f);
+        var centre = Shot(runtime, host, "pane.png").Average(610, 330, 60, 60);
+        Assert.True(centre.R > centre.B + 0.3f, $"through the pane the red box shows, not the blue sky: {centre}");
+    }
+
     /// <summary>A camera looking straight down from 10 m, the sun at 45 degrees and a box behind and above the camera whose shadow falls at the picture's centre.</summary>
     private static (SceneObject Camera, SceneObject Sun, MeshView Caster) BuildShadowScene(Runtime runtime)
     {
