@@ -419,17 +419,18 @@ def pause_panel():
 # ---------------------------------------------------------------------------------------------
 
 def subtitle_bar():
-    """The strip over the bottom edge that shows a spoken line: the speaker in gold over the words."""
+    """The strip over the bottom edge that shows a spoken line: the speaker in gold over the words. It
+    keeps between the on-screen stick and the buttons of the player's and the buggy's controls."""
     return {"id": "subtitles", "name": "Subtitles",
             "components": [{"type": "Canvas", "referenceResolution": [1280, 720], "widthHeightBalance": 0.5, "sortOrder": 40, "keyNavigation": False},
                            {"type": "SubtitleBar", "panel": "@subtitlePanel", "speaker": "@subtitleSpeaker/Label", "line": "@subtitleLine/Label"}],
             "children": [{"id": "subtitlePanel", "name": "Panel", "active": False, "position": [0, 150, 0],
-                          "components": [rect([0.5, 0], [0.5, 0], [0.5, 0], [900, 96]), {"type": "Image", "color": [0.02, 0.03, 0.05, 0.72], "takesFingers": False}],
+                          "components": [rect([0.5, 0], [0.5, 0], [0.5, 0], [560, 104]), {"type": "Image", "color": [0.02, 0.03, 0.05, 0.72], "takesFingers": False}],
                           "children": [
                               {"id": "subtitleSpeaker", "name": "Speaker", "position": [0, -8, 0],
-                               "components": [rect([0, 1], [1, 1], [0.5, 1], [-40, 26])] + label("", 20, "Center", GOLD)},
+                               "components": [rect([0, 1], [1, 1], [0.5, 1], [-32, 26])] + label("", 20, "Center", GOLD)},
                               {"id": "subtitleLine", "name": "Line", "position": [0, 8, 0],
-                               "components": [rect([0, 0], [1, 0], [0.5, 0], [-40, 56])] + label("", 23, "Center", TEXT, wrap=True)}]}]}
+                               "components": [rect([0, 0], [1, 0], [0.5, 0], [-32, 64])] + label("", 22, "Center", TEXT, wrap=True)}]}]}
 
 
 def write(name, obj):

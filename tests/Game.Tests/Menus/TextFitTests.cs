@@ -77,6 +77,12 @@ public sealed class TextFitTests : IDisposable
                         Frames(2);
                         Explore($"{w}x{h} {lang} scene {scene}", null, 0);
                     }
+                    // As a chapter shows them together: the player's controls, the gun's and the subtitle strip.
+                    Assert.True(runtime.Scenes.LoadNow(blank));
+                    Speak(lang);
+                    foreach (var name in new[] { "Player", "Weapon", "SubtitleBar" }) Assert.NotNull(runtime.Content.Spawn(runtime.Content.GetTemplate(name)!));
+                    Frames(2);
+                    Explore($"{w}x{h} {lang} the player's controls with subtitles", null, 0);
                     foreach (var name in templates)
                     {
                         Assert.True(runtime.Scenes.LoadNow(blank));
@@ -249,15 +255,19 @@ public sealed class TextFitTests : IDisposable
     {
         var sa = Surface(a);
         var sb = Surface(b);
-        return Under(sa, sb) || Under(sb, sa);
+        return sa == null || sb == null || Under(sa, sb) || Under(sb, sa);
     }
 
-    // What a label is drawn on: the nearest card or button above it (an opaque picture), else its canvas.
-    private static SceneObject Surface(SceneObject o)
+    // What a label is drawn on: the nearest card or button above it (an opaque picture), or the screen
+    // (null) for one drawn straight on a canvas.
+    private static SceneObject? Surface(SceneObject o)
     {
         for (var t = o.Transform.Parent; t != null; t = t.Parent)
-            if (t.Owner.Get<Canvas>() != null || t.Owner.Get<Image>() is { color.A: >= 0.85f }) return t.Owner;
-        return o;
+        {
+            if (t.Owner.Get<Image>() is { color.A: >= 0.85f }) return t.Owner;
+            if (t.Owner.Get<Canvas>() != null) return null;
+        }
+        return null;
     }
 
     private static Canvas? NearestCanvas(SceneObject o)
