@@ -3,7 +3,8 @@ namespace SoundGen;
 /// <summary>
 /// The chapters' cues, as samples in -1..1 at <see cref="Program.SampleRate"/>: chimes for an objective
 /// reached and a mission done or failed, a tick for a countdown starting, a soft ping for a hint, the
-/// fuel can's pick-up, put-down and pour, the flashlight's switch and a gate's clunk.
+/// fuel can's pick-up, put-down and pour, the flashlight's switch, a gate's clunk, a fuel drum's blast
+/// and the horn that warns of a wave of enemies.
 /// </summary>
 public static class CueVoices
 {
@@ -25,6 +26,8 @@ public static class CueVoices
         Put("pour", Pour(new Random(42), 1.2f));
         Put("click", Knock(new Random(43), 1800f, 0.05f, scrape: 0.9f));
         Put("gate", Knock(new Random(44), 60f, 0.9f, scrape: 0.5f));
+        Put("blast", Blast(new Random(45), 2.2f));
+        Put("horn", Horn(1.6f));
     }
 
     /// <summary>
@@ -76,6 +79,48 @@ public static class CueVoices
             phase += 2f * MathF.PI * (180f + 90f * glug) / Rate;
             float env = MathF.Min(1f, t * 10f) * MathF.Min(1f, (seconds - t) * 5f);
             s[i] = env * (2.5f * low * glug + 0.25f * MathF.Sin(phase) * glug);
+        }
+        return Fade(s);
+    }
+
+    /// <summary>
+    /// A blast: a sharp crack over a deep thump that falls in pitch, then rumbling low noise dying away
+    /// over <paramref name="seconds"/>.
+    /// </summary>
+    public static float[] Blast(Random random, float seconds)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float low = 0f, lower = 0f, phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float n = Noise(random);
+            low += 0.08f * (n - low);
+            lower += 0.02f * (low - lower);
+            phase += 2f * MathF.PI * (38f + 70f * MathF.Exp(-t * 6f)) / Rate;
+            float crack = n * MathF.Exp(-t * 40f);
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 3.5f);
+            float rumble = (3f * low + 6f * lower) * MathF.Exp(-t * 2.2f);
+            s[i] = 0.5f * crack + 0.55f * thump + 0.45f * rumble;
+        }
+        return Fade(s);
+    }
+
+    /// <summary>A warning horn: two low notes a fifth apart rising and falling together, <paramref name="seconds"/> long.</summary>
+    public static float[] Horn(float seconds)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float a = 0f, b = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / Rate;
+            float bend = 1f + 0.06f * MathF.Sin(MathF.PI * t / seconds);
+            a += 2f * MathF.PI * 196f * bend / Rate;
+            b += 2f * MathF.PI * 293.7f * bend / Rate;
+            // A hoarse reed: a little of the odd harmonics on both notes.
+            float tone = MathF.Sin(a) + 0.3f * MathF.Sin(3f * a) + 0.8f * MathF.Sin(b) + 0.25f * MathF.Sin(3f * b);
+            float env = MathF.Min(1f, t * 8f) * MathF.Min(1f, (seconds - t) * 4f);
+            s[i] = 0.22f * env * tone;
         }
         return Fade(s);
     }

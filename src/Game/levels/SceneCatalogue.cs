@@ -37,6 +37,9 @@ public static class SceneCatalogue
     /// <summary>Build index of the ending for a mission score of 3 or more; its exits do not advance.</summary>
     public const int EndingThreeOrMore = 14;
 
+    /// <summary>The bonus episode's levels in the order of its menu buttons (and of their titles, "bonus.01" on).</summary>
+    public static readonly IReadOnlyList<string> BonusLevels = [Level1_2_1, Level1_5_1, Level1_1_2, Level1_9_2];
+
     /// <summary>Every scene name the code loads by name.</summary>
     public static readonly IReadOnlyList<string> Names =
     [

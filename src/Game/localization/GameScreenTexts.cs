@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Levels;
 using Game.State;
 
 namespace Game.Localization;
@@ -8,7 +9,8 @@ namespace Game.Localization;
 /// The words of the engine's loading and error screens, from the text tables in the player's
 /// language: the language controller's once it exists, before that (the very first loading screen)
 /// the saved or the device's language read from its table here. Chapter scenes (build indices 1 to
-/// 13) are titled with their chapter's name. An id a table lacks falls back to the engine's English.
+/// 13) are titled with their chapter's name, the bonus episode's levels with theirs. An id a table
+/// lacks falls back to the engine's English.
 /// </summary>
 public sealed class GameScreenTexts : IScreenTexts
 {
@@ -38,9 +40,17 @@ public sealed class GameScreenTexts : IScreenTexts
 
     public string? SceneTitle(string sceneName)
     {
+        int bonus = IndexOf(SceneCatalogue.BonusLevels, sceneName);
+        if (bonus >= 0) return Lookup("bonus." + (bonus + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
         int index = runtime.Scenes.IndexOf(sceneName);
         if (index < 1 || index > LastChapterIndex) return null;
         return Lookup("chapter." + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++) if (names[i] == name) return i;
+        return -1;
     }
 
     private string? Lookup(string id)

@@ -10,7 +10,8 @@ namespace Game.Tests.Levels;
 /// Every chapter finished headless by its playthrough (Playthroughs/SCENE.json: keys held and the mouse
 /// moved by the runner's steering steps, as a player would): from a store that has the chapters before
 /// it, the chapter records itself as done and the next one loads; the last chapter leads to the ending
-/// its score picks, and each ending's button to the main menu.
+/// its score picks, and each ending's button to the main menu. Each bonus level, played from a store in
+/// which the episode is open, ends back at the main menu.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class PlaythroughTests
@@ -21,6 +22,8 @@ public sealed class PlaythroughTests
     private static readonly string Folder = Path.Combine(Path.GetDirectoryName(RepoContent.Root)!, "tests", "Game.Tests", "Levels", "Playthroughs");
 
     public static TheoryData<int> Chapters() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+
+    public static TheoryData<string> BonusLevels() => new(SceneCatalogue.BonusLevels);
 
     private static GameWorld Play(int buildIndex, Action<GameWorld>? store = null)
     {
@@ -45,6 +48,19 @@ public sealed class PlaythroughTests
         Assert.Equal(index + 1, w.Runtime.Scenes.ActiveSceneIndex);
         Assert.Equal(index, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
         Assert.True(!w.Errors.Any(), $"chapter {index}:\n" + string.Join("\n", w.Errors));
+    }
+
+    // The bonus episode is open with three missions; its levels write no chapter progress.
+    [Theory]
+    [MemberData(nameof(BonusLevels))]
+    public void A_bonus_level_played_through_ends_at_the_main_menu(string scene)
+    {
+        int index;
+        using (var probe = new GameWorld()) index = probe.Runtime.Scenes.IndexOf(scene);
+        using var w = Play(index, w => { w.Runtime.Prefs.WriteInt(PrefKeys.MissionScore, 3); w.Runtime.Prefs.WriteInt(PrefKeys.LevelComplete, 5); });
+        Assert.Equal(SceneCatalogue.MainMenu, w.Runtime.ActiveScene.Name);
+        Assert.Equal(5, w.Runtime.Prefs.ReadInt(PrefKeys.LevelComplete));
+        Assert.True(!w.Errors.Any(), $"'{scene}':\n" + string.Join("\n", w.Errors));
     }
 
     // A walk that cannot get there stops the scenario with the place it got stuck at: here the closed barrier.

@@ -26,6 +26,7 @@ public sealed class GameScreenTextsTests : IDisposable
         foreach (var t in Enum.GetValues<ScreenText>())
             Assert.True(Table(file, GameScreenTexts.IdOf(t)) == texts.Text(t), $"{device}: {t} reads '{texts.Text(t)}'");
         Assert.Equal(Table(file, "chapter.02"), texts.SceneTitle("211"));
+        Assert.Equal(Table(file, "bonus.04"), texts.SceneTitle("1.9.2 level"));
         Assert.Null(texts.SceneTitle("1234"));
         Assert.Null(texts.SceneTitle("no such scene"));
     }

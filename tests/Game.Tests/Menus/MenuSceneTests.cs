@@ -109,8 +109,21 @@ public sealed class MenuSceneTests
         }
         using var rich = Menu(store: p => p.WriteInt(PrefKeys.MissionScore, 3));
         Assert.True(rich.Object("Canvas/Extra/Open").IsActive);
-        rich.Click("Canvas/Extra/Open/Play");
-        Assert.Equal("1.9.2 level", rich.Scene);
+        Assert.False(rich.Object("Canvas/Extra/Cover").IsActive);
+    }
+
+    // The open episode's four buttons, each to its level.
+    [Theory]
+    [InlineData(1, "1.2.1 level", "Night Drive")]
+    [InlineData(2, "1.5.1 level", "The Old Mine")]
+    [InlineData(3, "1.1.2 level", "The Supply Depot")]
+    [InlineData(4, "1.9.2 level", "Last Stand")]
+    public void Each_button_of_the_open_episode_loads_its_level(int button, string scene, string caption)
+    {
+        using var w = Menu(store: p => p.WriteInt(PrefKeys.MissionScore, 3));
+        Assert.Equal(caption, w.Get<Label>($"Canvas/Extra/Open/Episode{button}/Caption").text);
+        w.Click($"Canvas/Extra/Open/Episode{button}");
+        Assert.Equal(scene, w.Scene);
     }
 
     [Fact]
