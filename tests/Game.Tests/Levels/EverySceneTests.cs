@@ -33,7 +33,7 @@ public sealed class EverySceneTests
         Assert.Equal(scene, w.Runtime.ActiveScene.Name);
     }
 
-    // The chapters with enemies: a death swaps the player's camera for the dead view's, which the
+    // The chapters with enemies, and the bonus levels (all have some): a death swaps the player's camera for the dead view's, which the
     // objective marker must follow without a word in the log.
     [Theory]
     [InlineData(5)]
@@ -43,6 +43,10 @@ public sealed class EverySceneTests
     [InlineData(9)]
     [InlineData(11)]
     [InlineData(12)]
+    [InlineData(18)]
+    [InlineData(19)]
+    [InlineData(20)]
+    [InlineData(21)]
     public void A_death_in_a_chapter_and_300_frames_of_its_dead_view_log_no_error(int index)
     {
         using var w = ChapterPlay.Start(index);
