@@ -99,9 +99,6 @@ internal sealed partial class PostPass
 
     private Texture2D DrawDepthOfField(RenderTexture2D world, Texture2D src, View view, in DepthOfFieldSettings d)
     {
-        var dst = Other(src);
-        Begin(dst, depthOfField);
-        SetDepth(depthOfField, world, view);
         const float sensorHeightMetres = 0.024f;
         float focal = d.useCameraFov
             ? sensorHeightMetres * 0.5f / MathF.Tan(Math.Clamp(view.FieldOfViewDegrees, 1f, 179f) * MathF.PI / 360f)
@@ -114,14 +111,30 @@ internal sealed partial class PostPass
             _ => (14f, 5),
         };
         float scale = world.Texture.Height / 720f;
-        depthOfField.Set("focus", MathF.Max(0.01f, d.focusDistance));
-        depthOfField.Set("aperture", d.aperture);
-        depthOfField.Set("focalMetres", focal);
-        depthOfField.Set("pixelsPerSensorMetre", world.Texture.Height / sensorHeightMetres);
-        depthOfField.Set("maxRadius", radius * scale);
+        // The blur is gathered at half size into the bloom's half-size target, which bloom fills only later.
+        var blurTarget = bloomHalf;
+        Begin(blurTarget, depthOfField);
+        SetDepth(depthOfField, world, view);
+        SetCircle(depthOfField, d, focal, sensorHeightMetres, world.Texture.Height, radius * scale);
         depthOfField.Set("rings", rings);
+        Quad(src, blurTarget);
+
+        var dst = Other(src);
+        Begin(dst, depthOfFieldCombine);
+        SetDepth(depthOfFieldCombine, world, view);
+        SetCircle(depthOfFieldCombine, d, focal, sensorHeightMetres, world.Texture.Height, radius * scale);
+        Bind(depthOfFieldCombine, "blurTex", AuxUnit, blurTarget.Texture.Id);
         Quad(src, dst);
         return dst.Texture;
+    }
+
+    private static void SetCircle(PassShader s, in DepthOfFieldSettings d, float focal, float sensorHeightMetres, int pictureHeight, float maxRadius)
+    {
+        s.Set("focus", MathF.Max(0.01f, d.focusDistance));
+        s.Set("aperture", d.aperture);
+        s.Set("focalMetres", focal);
+        s.Set("pixelsPerSensorMetre", pictureHeight / sensorHeightMetres);
+        s.Set("maxRadius", maxRadius);
     }
 
     private Texture2D DrawMotionBlur(RenderTexture2D world, Texture2D src, View view, in MotionBlurSettings m)

@@ -17,7 +17,7 @@ internal sealed partial class PostPass : IDisposable
     private const int LuminanceSize = 64;
 
     private readonly Device.Log log;
-    private readonly PassShader occlusion, applyOcclusion, reflection, depthOfField, motionBlur;
+    private readonly PassShader occlusion, applyOcclusion, reflection, depthOfField, depthOfFieldCombine, motionBlur;
     private readonly PassShader luminance, adaptation, bloomPrefilter, blur, fxaa;
     private RenderTexture2D ping, pong, occlusionTarget, history, bloomHalf, bloomA, bloomB, lumTarget, final;
     private readonly RenderTexture2D[] exposure = new RenderTexture2D[2];
@@ -34,6 +34,7 @@ internal sealed partial class PostPass : IDisposable
         applyOcclusion = new PassShader(PostShaders.ApplyOcclusion);
         reflection = new PassShader(PostShaders.Reflection);
         depthOfField = new PassShader(PostShaders.DepthOfField);
+        depthOfFieldCombine = new PassShader(PostShaders.DepthOfFieldCombine);
         motionBlur = new PassShader(PostShaders.MotionBlur);
         luminance = new PassShader(PostShaders.Luminance);
         adaptation = new PassShader(PostShaders.Adaptation);
@@ -45,7 +46,7 @@ internal sealed partial class PostPass : IDisposable
         MakeLookupTextures();
     }
 
-    private IEnumerable<PassShader> All => [occlusion, applyOcclusion, reflection, depthOfField, motionBlur, luminance, adaptation, bloomPrefilter, blur, fxaa];
+    private IEnumerable<PassShader> All => [occlusion, applyOcclusion, reflection, depthOfField, depthOfFieldCombine, motionBlur, luminance, adaptation, bloomPrefilter, blur, fxaa];
 
     /// <summary>What one frame needs of the camera: its view-projection (the library's convention), lens and clip planes.</summary>
     public readonly record struct View(Matrix4x4 ViewProjection, float FieldOfViewDegrees, float Near, float Far);

@@ -143,17 +143,23 @@ internal static class PostShaders
         }
         """;
 
-    public const string DepthOfField = "#version 330\nin vec2 uv;\nout vec4 finalColor;\nuniform sampler2D texture0;\n" + DepthHelpers + """
+    // The circle of confusion of a depth, in pixels of the full picture, up to the kernel's radius.
+    private const string CircleOfConfusion = """
         uniform float focus;
         uniform float aperture;
         uniform float focalMetres;
         uniform float pixelsPerSensorMetre;
         uniform float maxRadius;
-        uniform int rings;
         float coc(float z) {
             float c = abs(z - focus) * focalMetres * focalMetres / (max(aperture, 0.1) * z * max(focus - focalMetres, 0.01));
             return clamp(c * pixelsPerSensorMetre, 0.0, maxRadius);
         }
+        """;
+
+    // The blur of depth of field, gathered into a target of half the picture's size (a quarter of the
+    // pixels; the gather is the costly part) from the full picture, radii in its pixels.
+    public const string DepthOfField = "#version 330\nin vec2 uv;\nout vec4 finalColor;\nuniform sampler2D texture0;\n" + DepthHelpers + CircleOfConfusion + """
+        uniform int rings;
         void main() {
             float centre = coc(linearDepth(uv));
             vec3 sum = texture(texture0, uv).rgb;
@@ -175,6 +181,15 @@ internal static class PostShaders
                 }
             }
             finalColor = vec4(sum / weight, 1.0);
+        }
+        """;
+
+    // The sharp picture where it is in focus, the half-size blur from a circle of confusion of half a pixel on.
+    public const string DepthOfFieldCombine = "#version 330\nin vec2 uv;\nout vec4 finalColor;\nuniform sampler2D texture0;\nuniform sampler2D blurTex;\n" + DepthHelpers + CircleOfConfusion + """
+        void main() {
+            vec3 sharp = texture(texture0, uv).rgb;
+            float blurred = clamp((coc(linearDepth(uv)) - 0.4) * 5.0, 0.0, 1.0);
+            finalColor = vec4(mix(sharp, texture(blurTex, uv).rgb, blurred), 1.0);
         }
         """;
 

@@ -69,6 +69,9 @@ internal sealed class Png
         return runs;
     }
 
+    /// <summary>Red (0..1) of the pixel at column <paramref name="x"/>, row <paramref name="y"/>.</summary>
+    public float Red(int x, int y) => rgb[(y * Width + x) * 3] / 255f;
+
     public int CountBright(int x, int y, int w, int h)
     {
         int count = 0;

@@ -143,6 +143,34 @@ public sealed class RendererTests : IDisposable
         Assert.True(SceneRenderer.ShouldRecentre(current, wanted, dir, SceneRenderer.ShadowRecentreMetres) == moves, $"moved by ({x}, {along}, {z}) across a downward light");
     }
 
+    // Depth of field blurs what lies far from the focus and keeps what lies at it sharp: the red box's
+    // left edge, a jump of a pixel or two, spreads over several once the focus is a metre from the camera.
+    [WindowTheory]
+    [InlineData(8f, false)]
+    [InlineData(1f, true)]
+    public void Depth_of_field_blurs_what_lies_away_from_the_focus(float focusMetres, bool blurred)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        SampleScene.Build(runtime);
+        var profile = new EffectProfile();
+        profile.depthOfField.enabled = true;
+        profile.depthOfField.settings = new DepthOfFieldSettings { focusDistance = focusMetres, aperture = 1f, kernelSize = BokehKernelSize.Large };
+        runtime.Graphics().MainCamera!.Owner.Add<PostProcessStack>().profile = profile;
+        runtime.Graphics().Settings.SetQualityLevel(3);
+        host.RunFrame(1 / 60f);
+        var shot = Shot(runtime, host, "focus.png");
+        Assert.Equal(PostEffect.DepthOfField, host.Graphics.LastDrawnEffects);
+
+        float lo = 1f, hi = 0f;
+        for (int x = 380; x < 520; x++) { lo = MathF.Min(lo, shot.Red(x, 350)); hi = MathF.Max(hi, shot.Red(x, 350)); }
+        int ramp = 0;
+        for (int x = 380; x < 520; x++)
+            if (shot.Red(x, 350) > lo + 0.15f * (hi - lo) && shot.Red(x, 350) < hi - 0.15f * (hi - lo)) ramp++;
+        if (blurred) Assert.True(ramp >= 5, $"focused at {focusMetres} m the box's edge takes {ramp} pixels");
+        else Assert.True(ramp <= 3, $"focused at {focusMetres} m the box's edge takes {ramp} pixels");
+    }
+
     // Opaque meshes are drawn before see-through ones whatever their order in the scene: a see-through
     // pane listed first, in front of a red box, still shows the box behind it.
     [WindowFact]
