@@ -239,7 +239,7 @@ def old_base():
     L.box("FenceEast", [19, 1.5, 30], [32, 3, 0.45], fence, surface="metal")
     L.gate([0, 1.5, 30], [6.4, 3, 0.45], (0.3, 0.38, 0.28))
     L.house("GuardPost", -6, 25, 3.5, 3.5, 2.6, (0.5, 0.55, 0.45), (0.3, 0.32, 0.28), door="east")
-    L.gate_prompt([-3.2, 0, 25], step=2, text_id="interact.open")
+    L.gate_prompt([-3.2, 0, 25], step=2, text_id="interact.open_gate")
     for x in (-24, 24):
         L.box("TowerLeg", [x, 3, 31], [0.6, 6, 0.6], (0.35, 0.3, 0.25), surface="wood")
         L.box("TowerCabin", [x, 6.5, 31], [3, 1.6, 3], (0.38, 0.42, 0.32), surface="wood")
@@ -283,7 +283,7 @@ def depot():
     L.gate([0, 2, 60], [6.4, 4, 0.45], (0.6, 0.5, 0.2))
     L.box("ShutterHead", [0, 5, 60], [6, 2, 0.4], (0.55, 0.55, 0.5), surface="wall")
     L.house("Office", 8, 52, 4, 4, 2.8, (0.75, 0.72, 0.65), (0.3, 0.3, 0.32), door="west")
-    L.gate_prompt([5.2, 0, 52], step=2, text_id="interact.open")
+    L.gate_prompt([5.2, 0, 52], step=2, text_id="interact.open_shutter")
     for _ in range(8):
         L.crate(rnd.uniform(-25, 25), rnd.uniform(64, 82), rnd.uniform(0.8, 1.4), yaw=rnd.uniform(0, 90))
     L.car_wreck(-20, 48, 90, (0.8, 0.75, 0.7))

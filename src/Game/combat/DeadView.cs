@@ -23,7 +23,8 @@ public sealed class DeadView : Behaviour
     /// <summary>
     /// The pointer comes free so that the buttons can be clicked, and the chapter's pause menu goes
     /// away: its button would sit over this view, and its key would pause a game that is over. The
-    /// checkpoint is read now, while the chapter's guide is still there.
+    /// checkpoint is read now, while the chapter's guide is still there, and the guide's line and
+    /// marker leave the screen.
     /// </summary>
     protected override void Created()
     {
@@ -32,6 +33,8 @@ public sealed class DeadView : Behaviour
         checkpoint = CheckpointOfThisChapter();
         checkpointButton?.IsActive = checkpoint != null;
         if (checkpoint != null && restartButton != null) restartButton.shortcut = "";
+        // The objective and its marker would float over the view of the dead.
+        if (ChapterGuide.instance is { IsAlive: true } guide && guide.Owner.Scene == Runtime.ActiveScene) guide.HideHud();
     }
 
     /// <summary>True when the view offers a way back to a checkpoint.</summary>

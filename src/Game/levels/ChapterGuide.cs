@@ -89,6 +89,13 @@ public sealed class ChapterGuide : Behaviour
         Advance(step, aloud: true);
     }
 
+    /// <summary>Takes the objective line (with its toasts and hints) and the marker off the screen, for the dead view.</summary>
+    public void HideHud()
+    {
+        Owner.IsActive = false;
+        if (marker is { IsAlive: true }) marker.Owner.IsActive = false;
+    }
+
     /// <summary>Points the marker at <paramref name="where"/> for the rest of the current step (a fuel can, then the pump).</summary>
     public void PointAt(Engine.Core.Transform where)
     {

@@ -151,6 +151,7 @@ public sealed class ChapterGuideTests
         w.Frames(3);
 
         Assert.True(w.Object("DeadView/DeadCanvas/Checkpoint").IsActive, "the dead view offers no way back to the checkpoint");
+        Assert.False(w.Object("Objective").IsActiveInTree || w.Object("WaypointHud/Marker").IsActiveInTree, "the objective and its marker float over the dead view");
         Assert.True(w.Object("DeadView/DeadCanvas/Restart").IsActive, "the dead view no longer offers the chapter from its start");
         int errorsBefore = w.Errors.Count();
         w.Tap("enter").Frames(3);
