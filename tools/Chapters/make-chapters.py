@@ -250,7 +250,8 @@ def old_base():
         L.crate(rnd.uniform(-5, 5), rnd.uniform(40, 85), 1.0, color=(0.35, 0.4, 0.28), yaw=rnd.uniform(0, 90))
     L.first_aid([4, 0, 62])
     L.first_aid([-4, 0, 36])
-    L.enemies([[[-6, 0, 45], [6, 0, 45], [6, 0, 80], [-6, 0, 80]], [[6, 0, 80], [-6, 0, 80], [-6, 0, 45]]], radius=12)
+    # The two sentries walk a half of the base each, so that a player meets them one at a time.
+    L.enemies([[[-6, 0, 45], [6, 0, 45], [6, 0, 58], [-6, 0, 58]], [[8, 0, 84], [-8, 0, 84], [-8, 0, 72]]], radius=12)
     L.player([0, 0.05, 0], weapon=True)
     L.exit([0, 0, 92], width=70, arch=8)
     L.hud()
@@ -495,7 +496,8 @@ def last_night():
         L.lamp(2.9, z, color=(1, 0.75, 0.45), intensity=1.3, rng=11)
     L.first_aid([-2, 0, 44])
     L.first_aid([2, 0, 78])
-    L.enemies([[[-6, 0, 30], [6, 0, 30]], [[6, 0, 58], [-6, 0, 58]], [[-6, 0, 72], [6, 0, 72]], [[6, 0, 98], [-6, 0, 98]]], radius=11)
+    # Hunters far enough apart that one at a time comes for the player.
+    L.enemies([[[-6, 0, 30], [6, 0, 30]], [[6, 0, 56], [-6, 0, 56]], [[-6, 0, 76], [6, 0, 76]], [[6, 0, 100], [-6, 0, 100]]], radius=11)
     L.house("Checkpoint", -7, 108, 4, 4, 2.8, (0.45, 0.45, 0.4), (0.25, 0.25, 0.26), door="east")
     L.player([0, 0.05, 0], weapon=True, flashlight=True)
     L.exit([0, 0, 112], width=50, colour=(1, 0.8, 0.4), happy_end=True, arch=7)
