@@ -13,6 +13,7 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Mesh box, plane;
     private readonly Mesh[] spheres, cylinders, hemispheres;
     private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BoundingBox> modelBounds = new(StringComparer.Ordinal);
     private readonly Log log;
     private bool disposed;
 
@@ -20,7 +21,7 @@ internal sealed class MeshLibrary : IDisposable
     {
         this.log = log;
         box = Raylib.GenMeshCube(1, 1, 1);
-        plane = Raylib.GenMeshPlane(10, 10, 1, 1);
+        plane = Raylib.GenMeshPlane(PlaneHalfSize.X * 2, PlaneHalfSize.Z * 2, 1, 1);
         int[] slices = [32, 16, 8];
         spheres = slices.Select(s => Raylib.GenMeshSphere(0.5f, s / 2 + 2, s)).ToArray();
         cylinders = slices.Select(s => Raylib.GenMeshCylinder(0.5f, 1f, s)).ToArray();
@@ -33,6 +34,9 @@ internal sealed class MeshLibrary : IDisposable
         float near = 12f * MathF.Max(size, 0.1f) * lodBias;
         return distance < near ? 0 : distance < near * 3f ? 1 : 2;
     }
+
+    /// <summary>Half the plane's size: it lies flat, ten metres a side at scale 1.</summary>
+    public static readonly System.Numerics.Vector3 PlaneHalfSize = new(5f, 0f, 5f);
 
     public Mesh Box => box;
     public Mesh Plane => plane;
@@ -59,11 +63,22 @@ internal sealed class MeshLibrary : IDisposable
         return loaded;
     }
 
+    /// <summary>The box around everything the model at <paramref name="path"/> holds, in its own space, or null when it cannot be loaded.</summary>
+    public BoundingBox? ModelBounds(string path)
+    {
+        if (modelBounds.TryGetValue(path, out var b)) return b;
+        if (Model(path) is not { } model) return null;
+        b = Raylib.GetModelBoundingBox(model);
+        modelBounds[path] = b;
+        return b;
+    }
+
     /// <summary>Unloads the model files and the generated primitive meshes; the window must still be open.</summary>
     public void Dispose()
     {
         foreach (var m in models.Values) if (m is { } model) Raylib.UnloadModel(model);
         models.Clear();
+        modelBounds.Clear();
         if (disposed) return;
         disposed = true;
         Raylib.UnloadMesh(box);

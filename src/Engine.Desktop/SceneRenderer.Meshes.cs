@@ -24,6 +24,9 @@ internal sealed partial class SceneRenderer
     private readonly record struct Picked(float Key, MeshView Renderer, Matrix4x4 World);
 
     private readonly List<Picked> opaque = new(), seeThrough = new();
+
+    /// <summary>How many renderers the last frame drew in the camera's view (those culled not counted).</summary>
+    public int LastDrawnRenderers { get; private set; }
     private static readonly Comparison<Picked> AscendingKey = (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>
@@ -43,13 +46,14 @@ internal sealed partial class SceneRenderer
         {
             if (forShadow && !r.castShadows) continue;
             var world = r.Transform.LocalToWorld;
-            if (!MayDraw(r, world, view, forShadow)) continue;
+            if (BoundsOf(r, world) is not { } sphere || !MayDraw(sphere, view, forShadow)) continue;
             float distance = Vector3.Distance(world.Translation, eye);
             if (forShadow) DrawOne(r, world, distance, material, g.Settings.LodBias, lit: false);
             else if ((r.material ?? defaultMaterial).color.A < 1f) seeThrough.Add(new Picked(-distance, r, world));
-            else opaque.Add(new Picked(distance + r.Transform.WorldScale.Length(), r, world));
+            else opaque.Add(new Picked(Vector3.Distance(sphere.Centre, eye) + sphere.Radius, r, world));
         }
         if (forShadow) return;
+        LastDrawnRenderers = opaque.Count + seeThrough.Count;
         opaque.Sort(AscendingKey);
         seeThrough.Sort(AscendingKey);
         foreach (var p in opaque) DrawOne(p.Renderer, p.World, Vector3.Distance(p.World.Translation, eye), material, g.Settings.LodBias, lit: true);
@@ -64,17 +68,23 @@ internal sealed partial class SceneRenderer
         DrawMesh(r, world, level, material);
     }
 
-    /// <summary>
-    /// Whether a renderer can show: inside the camera's view, or for the shadow map inside the sun's
-    /// square. Primitives fit in a sphere of the length of their scale (the unit box's
-    /// half diagonal is less, the stretched cylinder's just that); models have no bounds and always draw.
-    /// </summary>
-    private bool MayDraw(MeshView r, Matrix4x4 world, in ViewVolume view, bool forShadow)
+    /// <summary>Whether a renderer's bounds reach into the camera's view, or for the shadow map into the sun's square.</summary>
+    private bool MayDraw(BoundingSphere bounds, in ViewVolume view, bool forShadow) =>
+        forShadow ? InShadowSquare(bounds.Centre, bounds.Radius) : view.MaySee(bounds.Centre, bounds.Radius);
+
+    /// <summary>A sphere in the world around what a renderer draws; null for a model that cannot be loaded (nothing is drawn).</summary>
+    private BoundingSphere? BoundsOf(MeshView r, Matrix4x4 world)
     {
-        if (r.mesh == PrimitiveMesh.Model) return true;
-        float radius = r.Transform.WorldScale.Length();
-        var centre = world.Translation;
-        return forShadow ? InShadowSquare(centre, radius) : view.MaySee(centre, radius);
+        switch (r.mesh)
+        {
+            case PrimitiveMesh.Model:
+                if (string.IsNullOrEmpty(r.model) || meshes.ModelBounds(ResolveModelPath(r)) is not { } box) return null;
+                return BoundingSphere.AroundBox((box.Min + box.Max) * 0.5f, (box.Max - box.Min) * 0.5f, world);
+            case PrimitiveMesh.Plane: return BoundingSphere.AroundBox(Vector3.Zero, MeshLibrary.PlaneHalfSize, world);
+            // Cylinders and capsules reach a metre up and down (see their placements above), the rest half a metre.
+            case PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule: return BoundingSphere.AroundBox(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f), world);
+            default: return BoundingSphere.AroundBox(Vector3.Zero, new Vector3(0.5f), world);
+        }
     }
 
     private void DrawMesh(MeshView r, Matrix4x4 world, int level, RlMaterial material)

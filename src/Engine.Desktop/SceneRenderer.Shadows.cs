@@ -94,7 +94,7 @@ internal sealed partial class SceneRenderer
         long newest = 0, identities = 0;
         foreach (var r in g.Renderers)
         {
-            if (!r.castShadows || !MayDraw(r, r.Transform.LocalToWorld, default, forShadow: true)) continue;
+            if (!r.castShadows || BoundsOf(r, r.Transform.LocalToWorld) is not { } sphere || !MayDraw(sphere, default, forShadow: true)) continue;
             casters++;
             newest = Math.Max(newest, r.Transform.WorldStamp);
             identities += RuntimeHelpers.GetHashCode(r) * 31L + (int)r.mesh;

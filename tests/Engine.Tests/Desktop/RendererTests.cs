@@ -191,6 +191,73 @@ public sealed class RendererTests : IDisposable
         Assert.True(centre.R > centre.B + 0.3f, $"through the pane the red box shows, not the blue sky: {centre}");
     }
 
+    // Each renderer is culled by a sphere around what it draws: a wide upright plane whose centre lies
+    // off to the right and a model whose geometry stands four metres beside its origin, off to the left, both
+    // reach into the view and show at its edges; a model and a box behind the camera are not drawn,
+    // and a model far outside the sun's square moving does not draw the shadow map again.
+    [WindowFact]
+    public void Renderers_reaching_into_the_view_show_at_its_edges_and_the_rest_are_not_drawn()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        runtime.Graphics().Look.SkyColor = new Color(0f, 0f, 1f);
+        runtime.Graphics().Look.AmbientColor = Color.White;
+        runtime.Graphics().Look.FogEnabled = false;
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var sun = new SceneObject(runtime, "Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(90, 0, 0);
+        sun.Add<Light>().lightType = LightType.Directional;
+        string model = WriteBoxModel(new Vector3(4, -1, -1), new Vector3(8, 1, 1));
+
+        var plane = Shape(runtime, "Wall", new Vector3(40, 0, 20), new Vector3(4, 1, 4));
+        plane.mesh = PrimitiveMesh.Plane;
+        plane.Transform.Rotation = MathUtil.FromEuler(-90, 0, 0);
+        plane.material.color = new Color(0f, 1f, 0f);
+        var beside = Shape(runtime, "Beside", new Vector3(-26, 0, 10), Vector3.One);
+        beside.mesh = PrimitiveMesh.Model;
+        beside.model = model;
+        beside.material.color = new Color(1f, 0f, 0f);
+        var behind = Shape(runtime, "Behind", new Vector3(0, 0, -200), Vector3.One);
+        behind.mesh = PrimitiveMesh.Model;
+        behind.model = model;
+        Shape(runtime, "Box behind", new Vector3(0, 0, -15), Vector3.One);
+        host.RunFrame(1 / 60f);
+        var shot = Shot(runtime, host, "edges.png");
+
+        var right = shot.Average(1240, 200, 30, 300);
+        Assert.True(right.G > 0.6f && right.B < 0.3f, $"the plane shows at the right edge: {right}");
+        var left = shot.Average(5, 340, 20, 40);
+        Assert.True(left.R > 0.6f && left.B < 0.3f, $"the model shows at the left edge: {left}");
+        Assert.Equal(2, host.Graphics.LastDrawnRenderers);
+
+        int draws = host.Graphics.ShadowMapDraws;
+        behind.Transform.Position += new Vector3(1, 0, 0);
+        host.RunFrame(1 / 60f);
+        Assert.True(host.Graphics.ShadowMapDraws == draws, "a model far outside the sun's square moved, and the shadow map was drawn again");
+    }
+
+    /// <summary>An OBJ file of one box from <paramref name="min"/> to <paramref name="max"/>, faces turned outward.</summary>
+    private string WriteBoxModel(Vector3 min, Vector3 max)
+    {
+        var lines = new List<string>();
+        for (int i = 0; i < 8; i++)
+            lines.Add(FormattableString.Invariant($"v {((i & 1) == 0 ? min.X : max.X)} {((i & 2) == 0 ? min.Y : max.Y)} {((i & 4) == 0 ? min.Z : max.Z)}"));
+        lines.AddRange(["vn -1 0 0", "vn 1 0 0", "vn 0 -1 0", "vn 0 1 0", "vn 0 0 -1", "vn 0 0 1"]);
+        // Each side's corners counter-clockwise seen from outside (1-based), with its normal.
+        int[][] sides = [[1, 5, 7, 3], [2, 4, 8, 6], [1, 2, 6, 5], [3, 7, 8, 4], [1, 3, 4, 2], [5, 6, 8, 7]];
+        for (int s = 0; s < 6; s++)
+        {
+            var c = sides[s];
+            lines.Add($"f {c[0]}//{s + 1} {c[1]}//{s + 1} {c[2]}//{s + 1}");
+            lines.Add($"f {c[0]}//{s + 1} {c[2]}//{s + 1} {c[3]}//{s + 1}");
+        }
+        string path = Path.Combine(folder, "box.obj");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
     /// <summary>A camera looking straight down from 10 m, the sun at 45 degrees and a box behind and above the camera whose shadow falls at the picture's centre.</summary>
     private static (SceneObject Camera, SceneObject Sun, MeshView Caster) BuildShadowScene(Runtime runtime)
     {
