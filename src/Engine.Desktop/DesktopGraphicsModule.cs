@@ -33,8 +33,11 @@ public sealed partial class DesktopGraphicsModule : GraphicsModule
     /// <summary>How many times the sun's shadow map was drawn since the window opened (it is kept while nothing in it changes).</summary>
     internal int ShadowMapDraws => scene?.ShadowMapDraws ?? 0;
 
-    /// <summary>How many renderers the last frame drew in the camera's view.</summary>
-    internal int LastDrawnRenderers => scene?.LastDrawnRenderers ?? 0;
+    /// <summary>How many meshes the last frame drew in the camera's view (renderers on their own and cells of merged boxes).</summary>
+    internal int LastWorldDraws => scene?.LastWorldDraws ?? 0;
+
+    /// <summary>How many renderers are merged into cells of boxes that never move.</summary>
+    internal int MergedRenderers => scene?.MergedRenderers ?? 0;
 
     /// <summary>The font file in use, or null when the built-in pixel font is used.</summary>
     public string? FontPath { get; private set; }

@@ -20,13 +20,16 @@ internal sealed partial class SceneRenderer
     // Model paths as written on renderers, resolved against the content folder once each.
     private readonly Dictionary<string, string> modelPaths = new(StringComparer.Ordinal);
 
-    // A renderer picked for this frame, with the key it is drawn in order of.
-    private readonly record struct Picked(float Key, MeshView Renderer, Matrix4x4 World);
+    // A renderer picked for this frame, or a cell of merged boxes, with the key it is drawn in order of.
+    private readonly record struct Picked(float Key, MeshView? Renderer, Matrix4x4 World, StaticBatches.Cell? Cell = null);
 
     private readonly List<Picked> opaque = new(), seeThrough = new();
 
-    /// <summary>How many renderers the last frame drew in the camera's view (those culled not counted).</summary>
-    public int LastDrawnRenderers { get; private set; }
+    /// <summary>How many meshes the last frame drew in the camera's view: renderers on their own and cells of merged boxes (those culled not counted).</summary>
+    public int LastWorldDraws { get; private set; }
+
+    /// <summary>How many renderers are merged into cells now.</summary>
+    public int MergedRenderers => batches.MergedRenderers;
     private static readonly Comparison<Picked> AscendingKey = (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>
@@ -34,6 +37,8 @@ internal sealed partial class SceneRenderer
     /// the depth test turns away the pixels of what lies behind before they are shaded (the keys are the
     /// far side of each bounding sphere, so the ground and other large pieces come after what stands on
     /// them); see-through ones follow, farthest first, so that they blend over what is behind them.
+    /// Boxes that never move are drawn by their merged cells there; the shadow map, drawn only when
+    /// something in it changed, draws every caster on its own.
     /// </summary>
     private void DrawRenderers(GraphicsModule g, Engine.Rendering.Camera camera, RlMaterial material, bool forShadow)
     {
@@ -42,9 +47,10 @@ internal sealed partial class SceneRenderer
             g.ScreenWidth / (float)Math.Max(1, g.ScreenHeight), camera.nearClip, camera.farClip);
         opaque.Clear();
         seeThrough.Clear();
+        if (!forShadow) batches.BeginFrame();
         foreach (var r in g.Renderers)
         {
-            if (forShadow && !r.castShadows) continue;
+            if (forShadow ? !r.castShadows : batches.Takes(r)) continue;
             var world = r.Transform.LocalToWorld;
             if (BoundsOf(r, world) is not { } sphere || !MayDraw(sphere, view, forShadow)) continue;
             float distance = Vector3.Distance(world.Translation, eye);
@@ -53,11 +59,25 @@ internal sealed partial class SceneRenderer
             else opaque.Add(new Picked(Vector3.Distance(sphere.Centre, eye) + sphere.Radius, r, world));
         }
         if (forShadow) return;
-        LastDrawnRenderers = opaque.Count + seeThrough.Count;
+        batches.Settle();
+        foreach (var cell in batches.Cells)
+            if (view.MaySee(cell.Bounds.Centre, cell.Bounds.Radius))
+                opaque.Add(new Picked(Vector3.Distance(cell.Bounds.Centre, eye) + cell.Bounds.Radius, null, Matrix4x4.Identity, cell));
+        LastWorldDraws = opaque.Count + seeThrough.Count;
         opaque.Sort(AscendingKey);
         seeThrough.Sort(AscendingKey);
-        foreach (var p in opaque) DrawOne(p.Renderer, p.World, Vector3.Distance(p.World.Translation, eye), material, g.Settings.LodBias, lit: true);
-        foreach (var p in seeThrough) DrawOne(p.Renderer, p.World, -p.Key, material, g.Settings.LodBias, lit: true);
+        foreach (var p in opaque)
+        {
+            if (p.Cell is { } cell) DrawCell(cell, material);
+            else DrawOne(p.Renderer!, p.World, Vector3.Distance(p.World.Translation, eye), material, g.Settings.LodBias, lit: true);
+        }
+        foreach (var p in seeThrough) DrawOne(p.Renderer!, p.World, -p.Key, material, g.Settings.LodBias, lit: true);
+    }
+
+    private void DrawCell(StaticBatches.Cell cell, RlMaterial material)
+    {
+        ApplyMaterial(cell.Material, ref material);
+        Raylib.DrawMesh(cell.Mesh, material, Matrix4x4.Identity);
     }
 
     private void DrawOne(MeshView r, Matrix4x4 world, float distance, RlMaterial material, float lodBias, bool lit)

@@ -20,6 +20,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Dictionary<(int Kernel, int Lights, bool Fog), (Shader Shader, Locations Loc)> litVariants = new();
     private RlMaterial litMaterial, depthMaterial;
     private readonly MeshLibrary meshes;
+    private readonly StaticBatches batches;
     private readonly Device.Log log;
     private readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[Shaders.MaxPointLights];
@@ -51,6 +52,7 @@ internal sealed partial class SceneRenderer : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         meshes = new MeshLibrary(log);
+        batches = new StaticBatches(meshes.Box);
     }
 
     /// <summary>The main camera's view-projection of the last render (the library's convention), for effects that rebuild positions from depth.</summary>
@@ -126,6 +128,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
         meshes.Dispose();
         FreeShadowMap();
         foreach (var v in litVariants.Values) Raylib.UnloadShader(v.Shader);

@@ -83,4 +83,14 @@ internal sealed class Png
             }
         return count;
     }
+
+    /// <summary>How many pixels differ from <paramref name="other"/>'s (same size) by more than <paramref name="tolerance"/> of 255 in some channel.</summary>
+    public int CountDiffering(Png other, int tolerance)
+    {
+        int count = 0;
+        for (int p = 0; p < Width * Height; p++)
+            for (int c = 0; c < 3; c++)
+                if (Math.Abs(rgb[p * 3 + c] - other.rgb[p * 3 + c]) > tolerance) { count++; break; }
+        return count;
+    }
 }

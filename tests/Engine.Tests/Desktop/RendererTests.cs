@@ -230,12 +230,117 @@ public sealed class RendererTests : IDisposable
         Assert.True(right.G > 0.6f && right.B < 0.3f, $"the plane shows at the right edge: {right}");
         var left = shot.Average(5, 340, 20, 40);
         Assert.True(left.R > 0.6f && left.B < 0.3f, $"the model shows at the left edge: {left}");
-        Assert.Equal(2, host.Graphics.LastDrawnRenderers);
+        Assert.Equal(2, host.Graphics.LastWorldDraws);
 
         int draws = host.Graphics.ShadowMapDraws;
         behind.Transform.Position += new Vector3(1, 0, 0);
         host.RunFrame(1 / 60f);
         Assert.True(host.Graphics.ShadowMapDraws == draws, "a model far outside the sun's square moved, and the shadow map was drawn again");
+    }
+
+    // Boxes that never move are drawn merged, one mesh per look and cell; a merged box that is moved,
+    // given another colour or switched off shows as it is now in the very frame that follows, and one
+    // destroyed is gone: no merged copy stays where or as it was.
+    [WindowFact]
+    public void A_merged_box_that_moves_changes_or_goes_leaves_no_copy_behind()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        FacingCamera(runtime);
+        MeshView Red(string name, float x, float y)
+        {
+            var r = Shape(runtime, name, new Vector3(x, y, 0), new Vector3(1.5f));
+            r.material.color = new Color(1f, 0f, 0f);
+            return r;
+        }
+        MeshView moved = Red("Moved", -3, 0), restyled = Red("Restyled", 0, 0), switchedOff = Red("Switched off", 3, 0), destroyed = Red("Destroyed", 0, -2.5f);
+        host.RunFrame(1 / 60f);
+        Assert.Equal(4, host.Graphics.MergedRenderers);
+        // Two cells: the grid's line at x = 0 runs between the first box and the others.
+        Assert.Equal(2, host.Graphics.LastWorldDraws);
+        var before = Shot(runtime, host, "merged.png");
+        Assert.True(before.Average(625, 501, 30, 30).R > 0.6f, "the merged boxes show");
+
+        destroyed.Owner.Destroy();
+        host.RunFrame(1 / 60f);
+        moved.Transform.Position = new Vector3(-3, 2.5f, 0);
+        restyled.material.color = new Color(0f, 1f, 0f);
+        switchedOff.Owner.IsActive = false;
+        var after = Shot(runtime, host, "changed.png");
+
+        (string What, int X, int Y, Color Expected)[] spots =
+        [
+            ("where the moved box was", 453, 360, Sky), ("where it went", 453, 204, new Color(1f, 0f, 0f)),
+            ("the restyled box", 640, 360, new Color(0f, 1f, 0f)), ("the switched-off box", 827, 360, Sky),
+            ("the destroyed box", 640, 516, Sky),
+        ];
+        foreach (var (what, x, y, expected) in spots)
+        {
+            var seen = after.Average(x - 15, y - 15, 30, 30);
+            Assert.True(Near(seen, expected, 0.1f), $"{what}: {seen}, expected {expected}");
+        }
+        Assert.Equal(0, host.Graphics.MergedRenderers);
+    }
+
+    // The merged mesh places, turns, stretches and mirrors each box exactly as drawing it on its own
+    // does, lit by the sun and shaded: the same scene with every box drawn on its own (each nudged, so
+    // that it leaves its cell) looks the same.
+    [WindowFact]
+    public void Merged_boxes_look_as_they_do_drawn_one_by_one()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        runtime.Graphics().Look.SkyColor = Sky;
+        runtime.Graphics().Look.AmbientColor = new Color(0.25f, 0.25f, 0.25f);
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 4, -9);
+        cam.Transform.Rotation = MathUtil.FromEuler(20, 0, 0);
+        cam.Add<Camera>().fieldOfView = 60f;
+        var sun = new SceneObject(runtime, "Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(50, 30, 0);
+        sun.Add<Light>().lightType = LightType.Directional;
+        var room = new SceneObject(runtime, "Room");
+        room.Transform.Rotation = MathUtil.FromEuler(0, 25, 0);
+        room.Transform.LocalScale = new Vector3(1.2f, 1f, 0.8f);
+        var boxes = new List<MeshView>();
+        void Box(string name, Vector3 at, Vector3 euler, Vector3 scale, Color colour)
+        {
+            var o = new SceneObject(runtime, name, room);
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalRotation = MathUtil.FromEuler(euler.X, euler.Y, euler.Z);
+            o.Transform.LocalScale = scale;
+            var r = o.Add<MeshView>();
+            r.material.color = colour;
+            boxes.Add(r);
+        }
+        Box("Floor", new Vector3(0, -0.5f, 2), Vector3.Zero, new Vector3(14, 1, 10), new Color(0.6f, 0.6f, 0.6f));
+        Box("Tilted", new Vector3(-3, 1.5f, 2), new Vector3(40, 10, 0), new Vector3(2, 0.5f, 1), new Color(0.9f, 0.3f, 0.2f));
+        Box("Mirrored", new Vector3(0, 1, 3), new Vector3(0, 35, 0), new Vector3(-1.5f, 2, 1), new Color(0.2f, 0.5f, 0.9f));
+        Box("Leaning", new Vector3(3, 1, 1), new Vector3(0, 0, 30), new Vector3(1, 2, 1), new Color(0.9f, 0.8f, 0.2f));
+        runtime.Graphics().Settings.SetQualityLevel(3);
+        host.RunFrame(1 / 60f);
+        Assert.Equal(4, host.Graphics.MergedRenderers);
+        var merged = Shot(runtime, host, "merged.png");
+
+        foreach (var r in boxes) r.Transform.LocalPosition += Vector3.Zero;
+        var alone = Shot(runtime, host, "alone.png");
+        Assert.Equal(0, host.Graphics.MergedRenderers);
+        int differing = merged.CountDiffering(alone, 6);
+        Assert.True(differing < 200, $"{differing} pixels differ between the merged boxes and the same drawn one by one");
+        Assert.True(merged.Average(0, 500, 1280, 220).R > 0.2f, "the floor shows");
+    }
+
+    private static readonly Color Sky = new(0f, 0f, 1f);
+
+    /// <summary>Blue sky, white ambient light, no fog and a camera ten metres before the origin looking along +z.</summary>
+    private static void FacingCamera(Runtime runtime)
+    {
+        runtime.Graphics().Look.SkyColor = Sky;
+        runtime.Graphics().Look.AmbientColor = Color.White;
+        runtime.Graphics().Look.FogEnabled = false;
+        var cam = new SceneObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.Add<Camera>().fieldOfView = 60f;
     }
 
     /// <summary>An OBJ file of one box from <paramref name="min"/> to <paramref name="max"/>, faces turned outward.</summary>
