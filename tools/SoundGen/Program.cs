@@ -1,7 +1,7 @@
 namespace SoundGen;
 
 /// <summary>
-/// Writes the player's, the enemies', the menus', the buggy's and the chapters' sounds as 16-bit mono WAV files under the content folder:
+/// Writes the player's, the enemies', the menus', the buggy's and the chapters' sounds and the music as 16-bit mono WAV files under the content folder:
 /// dotnet run --project tools/SoundGen -- [content folder]. The same seed gives the same files.
 /// </summary>
 public static class Program
@@ -27,7 +27,8 @@ public static class Program
         Wav.Write(Path.Combine(audio, "Menu", "move.wav"), Voices.MenuMove(new Random(6)), SampleRate);
         VehicleVoices.WriteAll(audio);
         CueVoices.WriteAll(audio);
-        Console.WriteLine($"Wrote the player's, the enemies', the menus', the buggy's and the chapters' sounds under {Path.GetFullPath(audio)}.");
+        Music.MusicPieces.WriteAll(audio);
+        Console.WriteLine($"Wrote the player's, the enemies', the menus', the buggy's and the chapters' sounds and the music under {Path.GetFullPath(audio)}.");
         return 0;
     }
 }
