@@ -4,16 +4,27 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Makes the audio sources' sounds through the sound device. Each voice plays an alias of its clip's
-/// decoded sound, so one-shots overlap. Without a device (or with sound turned off) it logs one warning
-/// and runs silent, keeping the same source state as headless.
+/// Makes the audio sources' sounds through the sound device. Each voice of a short clip plays an alias
+/// of its clip's decoded sound, so one-shots overlap; a long clip (music, <see cref="StreamFromSeconds"/>
+/// and more) is streamed from its file by a stream of the voice's own, which the device loops without a
+/// gap. Without a device (or with sound turned off) it logs one warning and runs silent, keeping the
+/// same source state as headless.
 /// </summary>
 public sealed class DesktopAudioModule : AudioModule
 {
+    /// <summary>Clips at least this long, seconds, are streamed rather than decoded whole (a minute of music decoded would take some 20 MB).</summary>
+    public const float StreamFromSeconds = 10f;
+
+    /// <summary>Frames in each half of a stream's buffer: about 0.74 s at 22.05 kHz, so a slow frame or a scene load does not starve it.</summary>
+    private const int StreamBufferFrames = 16384;
+
     private sealed class Voice
     {
         public Sound Sound;
+        public Music Stream;
+        public bool IsStream;
         public bool Started;
+        public AudioSource Source = null!;
     }
 
     private readonly List<Voice> voices = new();
@@ -55,13 +66,38 @@ public sealed class DesktopAudioModule : AudioModule
         return loaded;
     }
 
+    /// <summary>A stream of <paramref name="clip"/>'s file, looping or not; null (logged once for the clip) when the file cannot be streamed.</summary>
+    private Music? OpenStream(AudioClip clip, bool loop)
+    {
+        if (clip.BackendHandle is false) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        var stream = Raylib.LoadMusicStream(clip.FilePath);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib.IsMusicValid(stream) || stream.FrameCount == 0)
+        {
+            Runtime.Log.Error($"Sound '{clip.FilePath}' could not be streamed; it plays silent.");
+            clip.BackendHandle = false;
+            return null;
+        }
+        stream.Looping = loop;
+        return stream;
+    }
+
     protected internal override void StartVoice(AudioSource source, AudioVoice voice)
     {
-        if (!HasDevice || BaseSound(voice.Clip) is not { } sound) return;
+        if (!HasDevice) return;
+        Music? stream = null;
+        Sound? sound = null;
+        if (voice.Clip.Length >= StreamFromSeconds) stream = OpenStream(voice.Clip, voice.Loop);
+        else sound = BaseSound(voice.Clip);
+        if (stream == null && sound == null) return;
         // Voice records are reused: a step sound every half second should not feed the collector.
         var v = spare.Count > 0 ? spare.Pop() : new Voice();
-        v.Sound = Raylib.LoadSoundAlias(sound);
+        v.IsStream = stream != null;
+        if (stream is { } music) v.Stream = music;
+        else v.Sound = Raylib.LoadSoundAlias(sound!.Value);
         v.Started = false;
+        v.Source = source;
         voice.BackendHandle = v;
         voices.Add(v);
     }
@@ -69,47 +105,85 @@ public sealed class DesktopAudioModule : AudioModule
     protected internal override void StopVoice(AudioSource source, AudioVoice voice)
     {
         if (voice.BackendHandle is not Voice v) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        Release(v);
         voices.Remove(v);
+        v.Source = null!;
         spare.Push(v);
         voice.BackendHandle = null;
     }
 
+    private static void Release(Voice v)
+    {
+        if (v.IsStream)
+        {
+            Raylib.StopMusicStream(v.Stream);
+            Raylib.UnloadMusicStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+    }
+
+    // A stream loops by itself, without the gap of starting it again from here.
     protected override void RestartVoice(AudioSource source, AudioVoice voice)
     {
-        if (voice.BackendHandle is Voice v) Raylib.PlaySound(v.Sound);
+        if (voice.BackendHandle is Voice { IsStream: false } v) Raylib.PlaySound(v.Sound);
     }
 
     protected override void UpdateVoice(AudioSource source, AudioVoice voice, float volume, float pitch, float pan)
     {
         if (voice.BackendHandle is not Voice v) return;
-        Raylib.SetSoundVolume(v.Sound, volume);
-        Raylib.SetSoundPitch(v.Sound, MathF.Max(0.01f, pitch));
         // The library's pan runs 0 (left) to 1 (right) with 0.5 centred.
-        Raylib.SetSoundPan(v.Sound, 0.5f + pan * 0.5f);
-        if (!v.Started && !IsSilenced)
+        if (v.IsStream)
         {
-            Raylib.PlaySound(v.Sound);
+            Raylib.SetMusicVolume(v.Stream, volume);
+            Raylib.SetMusicPitch(v.Stream, MathF.Max(0.01f, pitch));
+            Raylib.SetMusicPan(v.Stream, 0.5f + pan * 0.5f);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, MathF.Max(0.01f, pitch));
+            Raylib.SetSoundPan(v.Sound, 0.5f + pan * 0.5f);
+        }
+        bool silenced = IsSilencedFor(source);
+        if (!v.Started && !silenced)
+        {
+            if (v.IsStream) Raylib.PlayMusicStream(v.Stream); else Raylib.PlaySound(v.Sound);
             v.Started = true;
         }
-        if (source.IsPausedSelf) Raylib.PauseSound(v.Sound);
-        else if (v.Started && !IsSilenced) Raylib.ResumeSound(v.Sound);
+        if (source.IsPausedSelf) Hold(v, true);
+        else if (v.Started && !silenced) Hold(v, false);
+        // Refills whichever half of the stream's buffer the device has played.
+        if (v.IsStream && v.Started) Raylib.UpdateMusicStream(v.Stream);
     }
 
-    protected override void PauseChanged(bool nowPaused)
+    private static void Hold(Voice v, bool hold)
+    {
+        if (v.IsStream)
+        {
+            if (hold) Raylib.PauseMusicStream(v.Stream); else Raylib.ResumeMusicStream(v.Stream);
+        }
+        else if (hold) Raylib.PauseSound(v.Sound);
+        else Raylib.ResumeSound(v.Sound);
+    }
+
+    protected override void SilenceChanged()
     {
         foreach (var v in voices)
-        {
-            if (!v.Started) continue;
-            if (nowPaused) Raylib.PauseSound(v.Sound); else Raylib.ResumeSound(v.Sound);
-        }
+            if (v.Started) Hold(v, IsSilencedFor(v.Source) || v.Source.IsPausedSelf);
     }
 
     /// <summary>Unloads every alias, then the decoded sounds they share, then closes the device; voices that stop later free nothing twice.</summary>
     protected internal override void Shutdown()
     {
-        foreach (var v in voices) Raylib.UnloadSoundAlias(v.Sound);
+        foreach (var v in voices)
+        {
+            if (v.IsStream) Raylib.UnloadMusicStream(v.Stream);
+            else Raylib.UnloadSoundAlias(v.Sound);
+        }
         voices.Clear();
         foreach (var s in Sources)
         {

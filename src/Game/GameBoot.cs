@@ -26,6 +26,7 @@ public static class GameBoot
         runtime.Ui().Texts = new Localization.GameScreenTexts(runtime);
         Menus.GraphicsMemory.Restore(runtime);
         Menus.SoundSettings.Restore(runtime);
+        runtime.AddModule(new Music.MusicPlayer());
         forThisRun?.Invoke(runtime);
         Menus.GraphicsMemory.Watch(runtime);
         return runtime;

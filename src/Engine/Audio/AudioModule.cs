@@ -31,7 +31,7 @@ public class AudioModule : RuntimeModule
     /// <summary>Live sources.</summary>
     public List<AudioSource> Sources { get; } = new();
 
-    /// <summary>The global pause: while set no source advances or sounds. Acts at once.</summary>
+    /// <summary>The global pause: while set no source advances or sounds, but those that play while paused (<see cref="AudioSource.playsWhilePaused"/>). Acts at once.</summary>
     public bool Paused
     {
         get => paused;
@@ -55,16 +55,21 @@ public class AudioModule : RuntimeModule
         set => SetSilence(paused, held, value);
     }
 
-    /// <summary>True while <see cref="Paused"/>, or held while <see cref="MuteWhileUnfocused"/>: no source advances or sounds.</summary>
-    public bool IsSilenced => paused || (held && muteWhileUnfocused);
+    /// <summary>True while <see cref="Paused"/>, or held while <see cref="MuteWhileUnfocused"/>: no source advances or sounds (but see <see cref="IsSilencedFor"/>).</summary>
+    public bool IsSilenced => paused || IsMutedByHold;
+
+    /// <summary>True while <paramref name="source"/> neither advances nor sounds: held while muting then, or paused unless it plays while paused.</summary>
+    public bool IsSilencedFor(AudioSource source) => IsMutedByHold || (paused && !source.playsWhilePaused);
+
+    private bool IsMutedByHold => held && muteWhileUnfocused;
 
     private void SetSilence(bool pause, bool hold, bool muteHeld)
     {
-        bool was = IsSilenced;
+        bool wasPaused = paused, wasMuted = IsMutedByHold;
         paused = pause;
         held = hold;
         muteWhileUnfocused = muteHeld;
-        if (was != IsSilenced) PauseChanged(IsSilenced);
+        if (wasPaused != paused || wasMuted != IsMutedByHold) SilenceChanged();
     }
 
     /// <summary>Master volume 0..1 applied to every source; writes outside are limited to it. Acts at the end of the frame.</summary>
@@ -132,8 +137,8 @@ public class AudioModule : RuntimeModule
     /// <summary>A voice's output for this frame: volume 0..1, pitch, pan -1..1.</summary>
     protected virtual void UpdateVoice(AudioSource source, AudioVoice voice, float volume, float pitch, float pan) { }
 
-    /// <summary>The global pause was set or cleared.</summary>
-    protected virtual void PauseChanged(bool nowPaused) { }
+    /// <summary>The global pause or the focus mute was set or cleared: <see cref="IsSilencedFor"/> may have changed for any source.</summary>
+    protected virtual void SilenceChanged() { }
 
     protected internal override void EndFrame()
     {
@@ -147,7 +152,7 @@ public class AudioModule : RuntimeModule
         {
             var s = Sources[i];
             Spatialise(s, ear, right, earVelocity, dt);
-            if (!IsSilenced && !s.IsPausedSelf) Advance(s, dt);
+            if (!IsSilencedFor(s) && !s.IsPausedSelf) Advance(s, dt);
             Output(s);
         }
     }

@@ -29,6 +29,9 @@ public class AudioSource : Component
     public bool playOnAwake;
     public bool mute;
 
+    /// <summary>Keeps sounding under the game's pause (<see cref="AudioModule.Paused"/>), as music does; the focus hold still silences it.</summary>
+    public bool playsWhilePaused;
+
     /// <summary>Distance within which a spatial source is at full volume, metres.</summary>
     [ContentRange(0, 100_000)] public float minDistance = 1f;
 

@@ -43,13 +43,19 @@ public sealed partial class ResourceLibrary
     public string? Resolve(string resourcePath, params string[] extensions)
     {
         if (MapToContent(resourcePath) is not { } basePath) return null;
-        var tried = new List<string>();
+        if (FirstExisting(basePath, extensions) is { } file) return file;
+        log.Error($"Resource '{resourcePath}' not found; looked for {string.Join(", ", Candidates(basePath, extensions).Select(t => $"'{t}'"))}.");
+        return null;
+    }
+
+    /// <summary>As <see cref="Resolve"/>, for content that may be left out: a missing file is null without an error (the caller says what it means).</summary>
+    public string? ResolveIfPresent(string resourcePath, params string[] extensions) =>
+        MapToContent(resourcePath) is { } basePath ? FirstExisting(basePath, extensions) : null;
+
+    private static string? FirstExisting(string basePath, string[] extensions)
+    {
         foreach (string candidate in Candidates(basePath, extensions))
-        {
             if (File.Exists(candidate)) return candidate;
-            tried.Add(candidate);
-        }
-        log.Error($"Resource '{resourcePath}' not found; looked for {string.Join(", ", tried.Select(t => $"'{t}'"))}.");
         return null;
     }
 

@@ -33,7 +33,7 @@ public sealed class VoiceSubtitle : Behaviour
     }
 
     /// <summary>True while the line plays, the game is not paused and the listener is within earshot.</summary>
-    public bool IsSpeaking => IsLive && voice is { IsAlive: true, isPlaying: true } v && !Runtime.GetModule<AudioModule>().IsSilenced && InEarshot(v);
+    public bool IsSpeaking => IsLive && voice is { IsAlive: true, isPlaying: true } v && !Runtime.GetModule<AudioModule>().IsSilencedFor(v) && InEarshot(v);
 
     protected override void Frame()
     {

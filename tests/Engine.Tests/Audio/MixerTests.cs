@@ -60,4 +60,39 @@ public sealed class MixerTests : IDisposable
         w.Advance(2);
         Assert.False(audio.IsSilenced);
     }
+
+    [Fact]
+    public void The_pause_holds_every_source_but_those_that_play_while_paused_and_the_focus_mute_holds_them_all()
+    {
+        using var w = new WorldBuilder();
+        var clip = AudioClip.FromFile(SilentWav.Write(Path.Combine(folder, "long.wav"), 30f), w.Runtime.Log);
+        AudioSource Playing(string name, bool throughPause)
+        {
+            var s = w.With<AudioSource>(name);
+            s.clip = clip;
+            s.loop = true;
+            s.playsWhilePaused = throughPause;
+            s.Play();
+            return s;
+        }
+        var music = Playing("music", throughPause: true);
+        var effect = Playing("effect", throughPause: false);
+        var audio = w.Runtime.GetModule<AudioModule>();
+        w.Advance(5);
+
+        audio.Paused = true;
+        float musicAt = music.time, effectAt = effect.time;
+        w.Advance(10);
+        Assert.True(music.time > musicAt + 0.15f, $"music went on under the pause: {musicAt} -> {music.time}");
+        Assert.Equal(effectAt, effect.time);
+        Assert.False(audio.IsSilencedFor(music));
+        Assert.True(audio.IsSilencedFor(effect));
+
+        w.Runtime.Input().Scripted.SetFocus(false);
+        w.Advance(2);
+        musicAt = music.time;
+        w.Advance(10);
+        Assert.Equal(musicAt, music.time);
+        Assert.True(audio.IsSilencedFor(music), "the focus mute silences music too");
+    }
 }
