@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new TriggerPairFilter();
+        ShrinkPairTable();
         onBeginCollide = BeginCollide;
         onEndCollide = EndCollide;
         acceptForQuery = AcceptForQuery;
