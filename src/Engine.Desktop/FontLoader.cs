@@ -82,19 +82,53 @@ internal static class FontLoader
         }
         var cps = Codepoints();
         // The checked bytes themselves go to the library, so the file cannot change between the check and the load.
-        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
+        var font = LoadWithMipmaps(data, cps);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < cps.Length / 2)
         {
             log.Warning($"Font '{path}' could not be loaded; text falls back to the built-in pixel font without Cyrillic.");
             path = null;
             return Raylib.GetFontDefault();
         }
-        // Text is mostly drawn well below the atlas size: without mipmaps a small label samples past
-        // thin strokes and loses letters ("l", "i") at low window sizes.
-        var atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
-        font.Texture = atlas;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Gap, pixels, kept around each glyph in the atlas (the library's own for a TTF), so mipmaps do not bleed one letter into the next.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font as the library's own loader makes it (glyphs rasterised, packed into one atlas, each glyph
+    /// keeping its picture cut from the atlas), but with the atlas's mipmaps made here, before it goes to
+    /// the graphics driver: text is mostly drawn well below the atlas size, and without mipmaps a small
+    /// label samples past thin strokes and loses letters ("l", "i") at low window sizes. The driver would
+    /// make them too, but a software one spends a tenth of a second on it at start; halving the picture
+    /// here takes a few milliseconds anywhere. An empty font when no glyph came out.
+    /// </summary>
+    private static unsafe Font LoadWithMipmaps(byte[] data, int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = cps.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
         return font;
     }
 

@@ -155,27 +155,44 @@ internal sealed partial class PostPass
         return dst.Texture;
     }
 
-    private void CopyInto(Texture2D src, RenderTexture2D dst)
+    private static void CopyInto(Texture2D src, RenderTexture2D dst)
     {
         Raylib.BeginTextureMode(dst);
         Raylib.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Draws <paramref name="source"/> into each of <paramref name="halves"/> in turn, each half the size of the
+    /// one before, and returns the last: one pixel holding the average of the source's. Each bilinear sample
+    /// falls between four texels and so averages them, as a driver makes mipmaps; a software driver, though,
+    /// compiles its mipmap maker for a tenth of a second at the first use, and these are draws the window
+    /// already knows how to make.
+    /// </summary>
+    internal static Texture2D HalveDown(Texture2D source, RenderTexture2D[] halves)
+    {
+        var average = source;
+        foreach (var half in halves)
+        {
+            CopyInto(average, half);
+            average = half.Texture;
+        }
+        return average;
+    }
+
     private void MeasureExposure(Texture2D src, in EyeAdaptationSettings e, float dt)
     {
         Begin(lumTarget, luminance);
         Quad(src, lumTarget);
-        var lum = lumTarget.Texture;
-        Raylib.GenTextureMipmaps(ref lum);
+        var average = HalveDown(lumTarget.Texture, lumHalves);
 
         var previous = exposure[exposureIndex];
         exposureIndex = 1 - exposureIndex;
         var next = exposure[exposureIndex];
         Begin(next, adaptation);
-        Bind(adaptation, "lumTex", AuxUnit, lumTarget.Texture.Id);
+        Bind(adaptation, "lumTex", AuxUnit, average.Id);
         Bind(adaptation, "previousTex", ExposureUnit, previous.Texture.Id);
-        adaptation.Set("lodOfAverage", MathF.Log2(LuminanceSize));
+        adaptation.Set("lodOfAverage", 0f);
         adaptation.Set("logMin", (float)Math.Min(e.logMin, e.logMax));
         adaptation.Set("logMax", (float)Math.Max(e.logMin, e.logMax));
         adaptation.Set("minEv", MathF.Min(e.minLuminance, e.maxLuminance));

@@ -21,6 +21,8 @@ internal sealed partial class PostPass : IDisposable
     private readonly PassShader luminance, adaptation, bloomPrefilter, blur, fxaa;
     private RenderTexture2D ping, pong, occlusionTarget, history, bloomHalf, bloomA, bloomB, lumTarget, final;
     private readonly RenderTexture2D[] exposure = new RenderTexture2D[2];
+    // The luminance halved again and again, down to one pixel: its average (see MeasureExposure).
+    private readonly RenderTexture2D[] lumHalves = new RenderTexture2D[int.Log2(LuminanceSize)];
     private int exposureIndex;
     private bool exposureFresh = true, historyFresh = true, hasPreviousView;
     private Matrix4x4 previousViewProjection;
@@ -137,20 +139,16 @@ internal sealed partial class PostPass : IDisposable
         bloomB = FrameTarget.Make(Math.Max(1, w / 4), Math.Max(1, h / 4), hdr: true, withDepth: false);
         lumTarget = FrameTarget.Make(LuminanceSize, LuminanceSize, hdr: true, withDepth: false);
         for (int i = 0; i < 2; i++) exposure[i] = FrameTarget.Make(1, 1, hdr: true, withDepth: false, TextureFilter.Point);
+        for (int i = 0; i < lumHalves.Length; i++) lumHalves[i] = FrameTarget.Make(LuminanceSize >> (i + 1), LuminanceSize >> (i + 1), hdr: true, withDepth: false);
         width = w;
         height = h;
         exposureFresh = historyFresh = true;
-        if (ping.Id == 0 || pong.Id == 0 || final.Id == 0 || history.Id == 0 || lumTarget.Id == 0 || exposure[0].Id == 0 || exposure[1].Id == 0 || bloomA.Id == 0 || bloomB.Id == 0 || bloomHalf.Id == 0 || occlusionTarget.Id == 0)
+        if (ping.Id == 0 || pong.Id == 0 || final.Id == 0 || history.Id == 0 || lumTarget.Id == 0 || exposure[0].Id == 0 || exposure[1].Id == 0 || bloomA.Id == 0 || bloomB.Id == 0 || bloomHalf.Id == 0 || occlusionTarget.Id == 0 || lumHalves.Any(t => t.Id == 0))
         {
             log.Error($"The picture-effect targets ({w}x{h}) could not be made; picture effects are off.");
             failed = true;
             return false;
         }
-        // The luminance target's mipmaps average it down to one pixel.
-        var lum = lumTarget.Texture;
-        Raylib.GenTextureMipmaps(ref lum);
-        Raylib.SetTextureFilter(lum, TextureFilter.Trilinear);
-        lumTarget.Texture = lum;
         return true;
     }
 
@@ -158,6 +156,11 @@ internal sealed partial class PostPass : IDisposable
     {
         foreach (var t in new[] { ping, pong, history, final, occlusionTarget, bloomHalf, bloomA, bloomB, lumTarget, exposure[0], exposure[1] })
             if (t.Id != 0) FrameTarget.Free(t);
+        for (int i = 0; i < lumHalves.Length; i++)
+        {
+            if (lumHalves[i].Id != 0) FrameTarget.Free(lumHalves[i]);
+            lumHalves[i] = default;
+        }
         ping = pong = history = final = occlusionTarget = bloomHalf = bloomA = bloomB = lumTarget = exposure[0] = exposure[1] = default;
         width = height = 0;
     }

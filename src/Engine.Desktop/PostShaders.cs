@@ -226,7 +226,7 @@ internal static class PostShaders
         }
         """;
 
-    // The picture's log luminance into a small target; its mipmaps give the average.
+    // The picture's log luminance into a small target; halving it down to one pixel gives the average.
     public const string Luminance = """
         #version 330
         in vec2 uv;
