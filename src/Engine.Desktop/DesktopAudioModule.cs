@@ -15,8 +15,8 @@ public sealed class DesktopAudioModule : AudioModule
     /// <summary>Clips at least this long, seconds, are streamed rather than decoded whole (a minute of music decoded would take some 20 MB).</summary>
     public const float StreamFromSeconds = 10f;
 
-    /// <summary>Frames in each half of a stream's buffer: about 0.74 s at 22.05 kHz, so a slow frame or a scene load does not starve it.</summary>
-    private const int StreamBufferFrames = 16384;
+    /// <summary>Frames in each half of a stream's buffer: about 1.5 s at 22.05 kHz, so a slow frame or a scene load does not starve it.</summary>
+    private const int StreamBufferFrames = 32768;
 
     private sealed class Voice
     {

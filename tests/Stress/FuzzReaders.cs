@@ -18,7 +18,7 @@ namespace Stress;
 public sealed class FuzzReaders : IDisposable
 {
     /// <summary>The readers, by the name the run uses.</summary>
-    public static readonly string[] Names = ["store", "buildlist", "settings", "scene", "template", "animation", "texttable", "numbers", "effects", "font"];
+    public static readonly string[] Names = ["store", "buildlist", "settings", "scene", "template", "animation", "texttable", "musictable", "numbers", "effects", "font"];
 
     /// <summary>The templates whose numbers the "numbers" run turns hostile: the vehicle, its wheel effect, the enemy, the weapon's bullet, the player.</summary>
     public static readonly string[] NumberTemplates = ["Buggy", "BuggyWheelEffect", "Enemy", "Bullet", "Player"];
@@ -48,6 +48,7 @@ public sealed class FuzzReaders : IDisposable
         "template" => Files(Path.Combine(contentRoot, ResourceLibrary.TemplatesFolder), "*.json"),
         "animation" => Files(Path.Combine(contentRoot, "animation"), "*.json"),
         "texttable" => Files(Path.Combine(contentRoot, "Text"), "*.xml"),
+        "musictable" => [File.ReadAllBytes(MusicTableFile(contentRoot))],
         "numbers" => NumberTemplates.Select(t => File.ReadAllBytes(Path.Combine(contentRoot, ResourceLibrary.TemplatesFolder, t + ".json"))).ToArray(),
         "effects" => Files(Path.Combine(contentRoot, "Effects"), "*.json"),
         "font" => [File.ReadAllBytes(FontSeed())],
@@ -93,6 +94,7 @@ public sealed class FuzzReaders : IDisposable
                 var table = TextTable.Parse("Text/Fuzz", Text(bytes), log);
                 table.Find("Play");
                 break;
+            case "musictable": MusicTable(bytes, log); break;
             case "numbers": return Numbers(bytes, caseNumber);
             case "effects": return Effects(bytes, caseNumber);
             case "font": return FontCases.Run(bytes, Path.Combine(work, "fuzz.ttf"));
@@ -124,6 +126,23 @@ public sealed class FuzzReaders : IDisposable
         {
             using var runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = root, RandomSeed = 1, Log = log });
             if (runtime.Scenes.LoadNow("0")) runtime.Advance(2);
+        }
+        finally { File.WriteAllBytes(file, real); }
+    }
+
+    private static string MusicTableFile(string contentRoot) => Path.Combine(contentRoot, Game.Music.MusicTable.ResourcePath + ".json");
+
+    // The whole way a table takes: read at boot, then its pieces looked up and played as scenes load.
+    private void MusicTable(byte[] bytes, Log log)
+    {
+        string file = MusicTableFile(root);
+        byte[] real = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            using var runtime = GameBoot.CreateRuntime(new RuntimeOptions { ContentRoot = root, RandomSeed = 1, Log = log });
+            if (runtime.Scenes.LoadNow("0")) runtime.Advance(2);
+            if (runtime.Scenes.LoadNow("ending")) runtime.Advance(2);
         }
         finally { File.WriteAllBytes(file, real); }
     }

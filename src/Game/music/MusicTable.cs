@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 using Engine.Device;
 
 namespace Game.Music;
@@ -40,6 +41,11 @@ public sealed class MusicTable
         using (document)
         {
             var root = document.RootElement;
+            if (JsonTexts.FirstUnreadable(root) is { } bad)
+            {
+                log.Error($"Music table '{fileName}': {bad}: {JsonTexts.Problem}; the game plays without music.");
+                return Empty;
+            }
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Music table '{fileName}': expected an object with a \"scenes\" object of scene names to pieces; the game plays without music.");

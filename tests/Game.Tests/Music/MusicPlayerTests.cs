@@ -162,19 +162,20 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.True(music.time > at, "the music goes on when the window comes back");
     }
 
-    public static TheoryData<string, string> BrokenTables() => new()
+    public static TheoryData<string, string, bool> BrokenTables() => new()
     {
-        { "{ \"scenes\": ", "not valid JSON" },
-        { "[]", "expected an object" },
-        { "{ \"pieces\": {} }", "expected an object" },
-        { "{ \"scenes\": [\"a\"] }", "expected an object" },
-        { "{ \"scenes\": { \"a\": 3, \"c\": \"Audio/Music/two\" } }", "$.scenes.a" },
-        { "{ \"scenes\": { \"a\": \"\", \"c\": \"Audio/Music/two\" } }", "$.scenes.a" },
+        { "{ \"scenes\": ", "not valid JSON", false },
+        { "[]", "expected an object", false },
+        { "{ \"pieces\": {} }", "expected an object", false },
+        { "{ \"scenes\": [\"a\"] }", "expected an object", false },
+        { "{ \"scenes\": { \"a\": \"Audio/\\udc00\", \"c\": \"Audio/Music/two\" } }", "$.scenes.a: a text holds a broken escape", false },
+        { "{ \"scenes\": { \"a\": 3, \"c\": \"Audio/Music/two\" } }", "$.scenes.a", true },
+        { "{ \"scenes\": { \"a\": \"\", \"c\": \"Audio/Music/two\" } }", "$.scenes.a", true },
     };
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void A_broken_table_is_logged_with_its_file_and_what_is_wrong_and_what_can_be_read_still_counts(string json, string problem)
+    public void A_broken_table_is_logged_with_its_file_and_what_is_wrong_and_what_can_be_read_still_counts(string json, string problem, bool restKept)
     {
         var log = new Log();
         var table = MusicTable.Parse(json, "content/Audio/Music/scenes.json", log);
@@ -182,7 +183,7 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Contains("content/Audio/Music/scenes.json", error);
         Assert.Contains(problem, error);
         Assert.Null(table.PieceFor("a"));
-        if (problem.StartsWith('$')) Assert.Equal("Audio/Music/two", table.PieceFor("c"));
+        Assert.Equal(restKept ? "Audio/Music/two" : null, table.PieceFor("c"));
     }
 
     [Fact]
