@@ -53,12 +53,14 @@ internal sealed class MeshLibrary : IDisposable
     {
         if (models.TryGetValue(path, out var m)) return m;
         Model? loaded = null;
-        if (File.Exists(path))
+        if (!File.Exists(path)) log.Error($"Model '{path}' could not be loaded; the renderer draws nothing.");
+        else if (path.EndsWith(".obj", StringComparison.OrdinalIgnoreCase)) loaded = LoadObj(path);
+        else
         {
             var model = Raylib.LoadModel(path);
             if (model.MeshCount > 0) loaded = model;
+            else log.Error($"Model '{path}' could not be loaded; the renderer draws nothing.");
         }
-        if (loaded == null) log.Error($"Model '{path}' could not be loaded; the renderer draws nothing.");
         models[path] = loaded;
         return loaded;
     }
@@ -71,6 +73,26 @@ internal sealed class MeshLibrary : IDisposable
         b = Raylib.GetModelBoundingBox(model);
         modelBounds[path] = b;
         return b;
+    }
+
+    // Read by our own reader and uploaded once (raylib's OBJ loader uploads its mesh twice).
+    private Model? LoadObj(string path)
+    {
+        var obj = ObjFile.Read(File.ReadAllText(path), out string error);
+        if (obj == null)
+        {
+            log.Error($"Model '{path}' could not be loaded: {error}; the renderer draws nothing.");
+            return null;
+        }
+        var mesh = new Mesh(obj.CornerCount, obj.CornerCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        obj.Positions.CopyTo(mesh.VerticesAs<float>());
+        obj.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
+        obj.Normals.CopyTo(mesh.NormalsAs<float>());
+        Raylib.UploadMesh(ref mesh, false);
+        return Raylib.LoadModelFromMesh(mesh);
     }
 
     /// <summary>Unloads the model files and the generated primitive meshes; the window must still be open.</summary>
