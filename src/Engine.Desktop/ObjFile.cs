@@ -102,7 +102,7 @@ internal sealed class ObjFile
     private static bool Index(string text, int count, out int index)
     {
         index = -1;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n == 0) return false;
         index = n > 0 ? n - 1 : count + n;
         return index >= 0 && index < count;
     }
