@@ -10,7 +10,8 @@ namespace Game.Levels;
 /// An objective marker that never leaves the screen: its icon follows the target's place on the screen
 /// (seen by the main camera), pinned inside the screen's edges, and jumps to the opposite edge when the
 /// target is behind the viewer, whose position and forward are this object's. The label shows the
-/// distance in whole metres ("7m"). It never removes itself.
+/// distance in whole metres ("7m"). It never removes itself. Where markers line up on the screen, the
+/// later one stands above (<see cref="MarkerSpacing"/>).
 /// </summary>
 public sealed class MissionWaypoint : Behaviour
 {
@@ -46,7 +47,7 @@ public sealed class MissionWaypoint : Behaviour
         var p = Pin(new Vector2(projected.X, projected.Y), behind, edges, graphics.ScreenWidth);
         var rect = img.Get<UiRect>();
         if (rect == null) ReportMissing("img has no UiRect");
-        else rect.PlaceOriginAt(new Vector3(p.X, p.Y, 0f));
+        else MarkerSpacing.ThisFrame(Runtime).Place(rect, meter?.Get<UiRect>(), new Vector3(p.X, p.Y, 0f));
 
         int metres = (int)Vector3.Distance(target.Position, Transform.Position);
         distanceShown.ShowWhole(meter, metres, MetreSuffix);

@@ -11,7 +11,7 @@ namespace Game.Levels;
 /// An objective marker on a screen-space overlay: an icon over the target's place on the screen and
 /// its distance from the player ("12.3m"), shown only while the target is in front of the camera. The
 /// marker removes itself for good once the player comes closer than <see cref="closeEnoughDist"/>.
-/// With no target it stands still.
+/// With no target it stands still. Where markers line up on the screen, the later one stands above (<see cref="MarkerSpacing"/>).
 /// </summary>
 public sealed class Waypoint : Behaviour
 {
@@ -88,7 +88,7 @@ public sealed class Waypoint : Behaviour
             ReportMissing("a UiRect on the marker");
             return;
         }
-        rect.PlaceOriginAt(view.ProjectToScreen(target.Position));
+        MarkerSpacing.ThisFrame(Runtime).Place(rect, distanceText?.Get<UiRect>(), view.ProjectToScreen(target.Position));
     }
 
     /// <summary>Enables or disables the icon and the label (not their objects): a hidden marker keeps running.</summary>
