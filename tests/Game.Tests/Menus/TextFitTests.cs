@@ -13,11 +13,14 @@ namespace Game.Tests.Menus;
 /// <summary>
 /// Lays out every label of the menu scenes and of the templates that carry labels, in the real window
 /// with its font, in all four languages at 1280x720 and 800x600: each dialog, section and tab in turn,
-/// the key bindings page's waits and the subtitle strip with every voice line. A label fails when its
+/// the key bindings page's waits and the subtitle strip with every voice line; then every chapter's HUD
+/// on foot, the driving HUD at the wheel under a chapter's objective line, health bar and pause button,
+/// and the engine's loading, error and ad screens. A label fails when its
 /// text fits its box only shrunk far below its size (or not even then), when it wraps in a box
 /// made for one line (a caption, a button), when its lines cover another label's on the same surface
 /// (or on a card or button laid on it),
-/// when they leave the screen, or when it has letters the font cannot show.
+/// when they leave the screen, or when it has letters the font cannot show. On a chapter's HUD, a panel,
+/// bar or button of one canvas must also keep off those of the others.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TextFitTests : IDisposable
@@ -92,10 +95,103 @@ public sealed class TextFitTests : IDisposable
                         Frames(2);
                         Explore($"{w}x{h} {lang} template {name}", null, 0);
                     }
+                    Assert.True(runtime.Scenes.LoadNow(blank));
+                    Speak(lang);
+                    EngineScreens($"{w}x{h} {lang}");
                 }
+                foreach (var chapter in Chapters())
+                {
+                    Assert.True(runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(chapter).ToString(System.Globalization.CultureInfo.InvariantCulture)), $"scene {chapter}");
+                    Frames(3);
+                    EveryLanguage($"{w}x{h} chapter {chapter} on foot");
+                }
+                AtTheWheel($"{w}x{h}");
             }
         }
         Assert.True(problems.Count == 0, $"{problems.Count} labels do not fit:\n" + string.Join("\n", problems.Distinct().Take(400)));
+    }
+
+    // Every scene of the build list a player plays in: the menus and the test scenes left out.
+    private static IEnumerable<string> Chapters()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "build.json")));
+        foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
+            if (e.GetString() is { } name && !MenuScenes.Contains(name) && !name.EndsWith("test", StringComparison.Ordinal)) yield return name;
+    }
+
+    private void EveryLanguage(string where)
+    {
+        foreach (var lang in new[] { "Rus", "Eng", "Por", "Esp" })
+        {
+            Speak(lang);
+            Frames(2);
+            Check($"{where} {lang}", hud: true);
+        }
+    }
+
+    /// <summary>
+    /// The driving scene's HUD at the wheel, with what a chapter lays over it: its objective line (as a
+    /// chapter of the buggy has it), the health bar and the pause button.
+    /// </summary>
+    private void AtTheWheel(string where)
+    {
+        var drive = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "scenes", "drivetest.json")))!;
+        var chapter = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "scenes", "1.8 level.json")))!;
+        var objective = chapter["objects"]!.AsArray().First(o => (string?)o!["id"] == "objective")!.DeepClone();
+        // Its guide steps through the chapter's own zones; the line keeps the first step's text.
+        var components = objective["components"]!.AsArray();
+        components.Remove(components.First(c => (string?)c!["type"] == "ChapterGuide"));
+        var objects = drive["objects"]!.AsArray();
+        objects.Add(objective);
+        objects.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = "PausePanel" });
+        objects.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = "HealthHud" });
+        string file = Path.Combine(folder, "at the wheel.json");
+        File.WriteAllText(file, drive.ToJsonString());
+        Assert.True(runtime.Scenes.LoadNow(file));
+        Frames(2);
+        var vehicles = runtime.FindAll<Game.Vehicle.VehicleSwitch>().Single();
+        vehicles.Drive(vehicles.vehicles[0]);
+        Frames(3);
+        Assert.True(vehicles.drivingHud.IsActiveInTree, "the driving HUD shows at the wheel");
+        EveryLanguage($"{where} at the wheel");
+    }
+
+    /// <summary>The engine's own screens: the loading screen with every scene's title, the error screen folded and unfolded, the ad.</summary>
+    private void EngineScreens(string where)
+    {
+        var ui = runtime.GetModule<UiModule>();
+        foreach (var scene in Chapters().Concat(MenuScenes))
+        {
+            ui.LoadingScreen.Show(scene, 0.5f);
+            Frames(1);
+            Check($"{where} loading screen for {scene}");
+        }
+        ui.LoadingScreen.Hide();
+        bool enabled = ui.ErrorScreen.Enabled;
+        ui.ErrorScreen.Enabled = true;
+        ui.ErrorScreen.Report("Scene file 'content/scenes/1.8 level.json' could not be read: line 3512, position 14: the value of 'fontSize' is not a number.");
+        Frames(1);
+        Check($"{where} error screen");
+        ui.ErrorScreen.ToggleDetails();
+        Frames(1);
+        Check($"{where} error screen with its details");
+        ui.ErrorScreen.Close();
+        ui.ErrorScreen.Enabled = enabled;
+        var network = runtime.GetModule<Engine.Ads.AdNetwork>();
+        var settings = network.Settings;
+        network.Settings = new Engine.Resources.AdSettings { LoadDelaySeconds = 0.01f };
+        var loader = network.CreateRewardedLoader();
+        Engine.Ads.RewardedAdvert? ad = null;
+        loader.Loaded += (_, e) => ad = e.Advert;
+        loader.Load(new Engine.Ads.AdvertRequest("text fit"));
+        Frames(3);
+        Assert.NotNull(ad);
+        ad.Show();
+        Frames(2);
+        Check($"{where} rewarded ad");
+        network.Close();
+        network.Settings = settings;
+        Frames(1);
     }
 
     private void Speak(string lang)
@@ -195,12 +291,15 @@ public sealed class TextFitTests : IDisposable
         }
     }
 
-    private void Check(string where)
+    /// <summary>Checks the labels shown now; on a <paramref name="hud"/> (a chapter's) also that its pieces keep off each other.</summary>
+    private void Check(string where, bool hud = false)
     {
         var graphics = (DesktopGraphicsModule)runtime.Graphics();
         var screen = new ScreenRect(0, 0, graphics.ScreenWidth, graphics.ScreenHeight);
         var placed = new List<(Label Label, Canvas Canvas, TextPlacement At)>();
-        foreach (var label in runtime.FindAll<Label>())
+        // Markers follow their targets, off the screen too.
+        var markers = Markers();
+        foreach (var label in runtime.FindAll<Label>().Concat(EngineScreenLabels()))
         {
             if (!label.IsLive || string.IsNullOrEmpty(label.text) || label.Get<UiRect>() is not { } rect) continue;
             var canvas = NearestCanvas(label.Owner);
@@ -219,7 +318,7 @@ public sealed class TextFitTests : IDisposable
                 problems.Add($"{name} fits its box {Show(command.Rect)} only shrunk to {at.FontSize / command.FontSize:0%} of its size");
             else if (at.LineCount > 1 && command.Rect.Height < OneLineBox * command.FontSize)
                 problems.Add($"{name} wraps onto {at.LineCount} lines in a box made for one {Show(command.Rect)}");
-            else if (!Inside(at.Ink, screen) && !Scrolls(label.Owner)) problems.Add($"{name} leaves the screen: {Show(at.Ink)}");
+            else if (!Inside(at.Ink, screen) && !Scrolls(label.Owner) && !Moved(label.Owner, markers)) problems.Add($"{name} leaves the screen: {Show(at.Ink)}");
         }
         for (int i = 0; i < placed.Count; i++)
             for (int j = i + 1; j < placed.Count; j++)
@@ -232,6 +331,85 @@ public sealed class TextFitTests : IDisposable
                 if (!Overlap(pa.Ink, pb.Ink) || !OnOneSurface(a.Owner, b.Owner) || (ca != cb && (IsModal(ca, screen) || IsModal(cb, screen)))) continue;
                 problems.Add($"{where}: '{a.Owner.Transform.Path}' \"{a.text}\" and '{b.Owner.Transform.Path}' \"{b.text}\" cover each other ({Show(pa.Ink)}, {Show(pb.Ink)})");
             }
+        if (hud) CheckPieces(where, screen);
+    }
+
+    /// <summary>
+    /// The HUD's pieces (a panel, a bar, a button: the outermost picture of each on a canvas) must not lie
+    /// on a piece of another canvas, where one hides the other: the gauges over the pause button, the
+    /// objective line over the health bar. Markers move with the world and a veil covers all on purpose.
+    /// </summary>
+    private void CheckPieces(string where, ScreenRect screen)
+    {
+        var markers = Markers();
+        var pieces = new List<(Image Image, Canvas Canvas, ScreenRect At)>();
+        foreach (var image in runtime.FindAll<Image>())
+        {
+            if (!image.IsLive || !image.Enabled || image.color.A < 0.2f || image.Get<UiRect>() is not { } rect) continue;
+            var at = rect.ScreenRect;
+            if (at.Width >= screen.Width - 1 && at.Height >= screen.Height - 1) continue;
+            if (NearestCanvas(image.Owner) is not { } canvas || IsModal(canvas, screen) || OnAPicture(image.Owner) || Moved(image.Owner, markers)) continue;
+            pieces.Add((image, canvas, at));
+        }
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, ca, ra) = pieces[i];
+                var (b, cb, rb) = pieces[j];
+                if (ca != cb && Overlap(ra, rb))
+                    problems.Add($"{where}: '{a.Owner.Transform.Path}' {Show(ra)} and '{b.Owner.Transform.Path}' {Show(rb)} of another canvas lie on each other");
+            }
+    }
+
+    // The engine's screens live outside the scenes: found through their canvas or a button on them.
+    private IEnumerable<Label> EngineScreenLabels()
+    {
+        var ui = runtime.GetModule<UiModule>();
+        var roots = new[] { ui.LoadingScreen.Canvas?.Owner, Root(ui.ErrorScreen.RetryButton?.Owner), Root(runtime.GetModule<Engine.Ads.AdNetwork>().Screen.CloseButton?.Owner) };
+        foreach (var root in roots)
+            if (root is { IsAlive: true, IsActive: true })
+                foreach (var label in Below(root)) yield return label;
+    }
+
+    private static SceneObject? Root(SceneObject? o)
+    {
+        var t = o?.Transform;
+        while (t?.Parent != null) t = t.Parent;
+        return t?.Owner;
+    }
+
+    private static IEnumerable<Label> Below(SceneObject o)
+    {
+        if (!o.IsActive) yield break;
+        if (o.Get<Label>() is { IsAlive: true } label) yield return label;
+        foreach (var child in o.Transform.Children)
+            foreach (var l in Below(child.Owner)) yield return l;
+    }
+
+    private HashSet<SceneObject> Markers()
+    {
+        var markers = new HashSet<SceneObject>();
+        foreach (var m in runtime.FindAll<Game.Levels.MissionWaypoint>()) if (m.img != null) markers.Add(m.img.Owner);
+        foreach (var m in runtime.FindAll<Game.Levels.Waypoint>()) markers.Add(m.Owner);
+        return markers;
+    }
+
+    // A picture inside another picture of its canvas is a part of that piece.
+    private static bool OnAPicture(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.Owner.Get<Canvas>() != null) return false;
+            if (t.Owner.Get<Image>() is { Enabled: true }) return true;
+        }
+        return false;
+    }
+
+    private static bool Moved(SceneObject o, HashSet<SceneObject> markers)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (markers.Contains(t.Owner)) return true;
+        return false;
     }
 
     // The credits roll through the screen by design.
