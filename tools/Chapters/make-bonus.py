@@ -291,7 +291,8 @@ def night_drive():
     L.hud()
     L.objectives([
         step("objective.find_car", target="buggy1"),
-        step("objective.get_in", target="buggy1", zone=([2.5, 0, 6], [9, 3, 11])),
+        # The marker leads to the driver's door, where the buggy is got into, not to its middle.
+        step("objective.get_in", target="buggy1.door", zone=([2.5, 0, 6], [9, 3, 11])),
         step("bonus.drive.north", target=[0, 0, 150], driving=True),
         step("bonus.drive.east", target=[40, 0, 150], zone=([0, 0, 144], [28, 3, 3])),
         step("bonus.drive.rocks", target=[60, 0, 133.5], zone=([38, 0, 144], [3, 3, 40])),
@@ -402,7 +403,9 @@ def old_mine():
         L.box("CoalHeap", [x, 0.4, z], [2.4, 0.8, 2.4], (0.12, 0.11, 0.1), rot=[0, x * 17, 0], surface="rock")
     L.box("Pipe", [8.3, 2.8, 115], [0.5, 0.5, 28], (0.4, 0.3, 0.2), solid=False, surface="metal")
     L.lamp(3, 122, color=warm, intensity=1.2, rng=11, height=3.2, post=False)
-    L.enemies([[[-5, 0, 106], [6, 0, 106]], [[6, 0, 125], [-5, 0, 125], [0, 0, 120]]], radius=10)
+    # The guards keep to the hall's far half: one who saw the player from the gallery's end would
+    # shoot into the bad air, where a player running through it has no health to spare.
+    L.enemies([[[-2, 0, 110], [3, 0, 110]], [[6, 0, 126], [-5, 0, 126], [0, 0, 121]]], radius=9)
     L.first_aid([-7, 0, 127])
 
     # The lift: a cage behind a gate that opens once the lift is called.

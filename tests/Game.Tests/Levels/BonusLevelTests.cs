@@ -166,6 +166,20 @@ public sealed class BonusLevelTests
         Assert.Equal(outside, Health(w));
     }
 
+    // At the far end of the bad air only the gas hurts: no guard of the furnace hall comes for a
+    // player still in it, who has no health to spare for a fight there.
+    [Fact]
+    public void No_guard_comes_for_a_player_still_in_the_bad_air()
+    {
+        using var w = Start(Mine);
+        var gas = w.Object("BadAir");
+        float rate = gas.Get<HurtZone>()!.perSecond;
+        float farEnd = gas.Transform.Position.Z + gas.Get<BoxCollider>()!.size.Z / 2f - 0.5f;
+        w.Stand(new Vector3(0f, 0.05f, farEnd)).Seconds(6f);
+        Assert.InRange(1f - Health(w), 5.8f * rate, 6.2f * rate);
+        Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
+    }
+
     // The episode's end: a shot or an enemy in the exit sets nothing off; the player gets the word and,
     // a moment later, the main menu, with no chapter progress written.
     [Fact]
