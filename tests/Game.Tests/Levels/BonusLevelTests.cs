@@ -166,6 +166,16 @@ public sealed class BonusLevelTests
         Assert.Equal(outside, Health(w));
     }
 
+    // Beside the buggy the marker stands over its driver's door, the one place where E gets the player in.
+    [Fact]
+    public void By_the_buggy_the_marker_leads_to_its_drivers_door()
+    {
+        using var w = Start("1.2.1 level");
+        w.Stand(new Vector3(-1f, 0.05f, 3f)).Frames(2);
+        Assert.Equal(1, w.Guide().Current);
+        Assert.Same(w.Object("Buggy/DriverDoor").Transform, w.MarkerTarget());
+    }
+
     // At the far end of the bad air only the gas hurts: no guard of the furnace hall comes for a
     // player still in it, who has no health to spare for a fight there.
     [Fact]
