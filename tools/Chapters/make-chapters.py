@@ -209,7 +209,10 @@ def tunnels():
         L.crate(p[0], p[1], 1.0, color=(0.35, 0.3, 0.22))
     L.first_aid([16, 0, 30])
     L.first_aid([-16, 0, 56])
-    L.enemies([[[-10, 0, 18], [10, 0, 18]], [[10, 0, 54], [-10, 0, 54]]], radius=10)
+    # Each guard walks the middle of its own corridor, 6 m from the walls on either side. A reach no
+    # longer than that keeps it there: it does not come round through an opening, unseen, for a player
+    # walking the next corridor.
+    L.enemies([[[-10, 0, 18], [10, 0, 18]], [[10, 0, 54], [-10, 0, 54]]], radius=6)
     L.player([0, 0.05, 0], weapon=True, flashlight=True)
     L.exit([0, 0, 82], width=40, arch=8)
     L.hud()

@@ -76,6 +76,21 @@ public sealed class PlaythroughTests
         Assert.False(w.Runtime.Input().Scripted.Pending > 0 || w.Runtime.Input().IsHeld(Engine.Input.Key.W), "the walk left its keys held");
     }
 
+    // The tunnels' guards keep to their own corridors: walking the first one up and down along the wall
+    // that parts it from the first guard's, the player is not hunted round through the opening.
+    [Fact]
+    public void A_tunnel_guard_leaves_a_player_in_the_next_corridor_alone()
+    {
+        using var w = ChapterPlay.Start(5);
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        runner.Run("""
+            [{"walkTo": [-6, 0, 11.2], "body": "Player"}, {"walkTo": [8, 0, 11.2], "body": "Player"},
+             {"walkTo": [-6, 0, 11.2], "body": "Player"}, {"walkTo": [8, 0, 11.2], "body": "Player"}, {"wait": 8}]
+            """, "first corridor.json");
+        Assert.Equal(1f, Game.Combat.HealthBar.instance!.fill);
+        Assert.True(w.Object("Enemy1").Transform.Position.Z > 12.3f, $"the guard came round to {w.Object("Enemy1").Transform.Position}");
+    }
+
     // The three missions sit in chapters 2, 8 and 10; their playthroughs do them.
     [Theory]
     [InlineData(2, 2)]
