@@ -294,7 +294,8 @@ def depot():
     for x, z in ((22, 62.2), (22.8, 62.8), (22.2, 63.6), (-24, 80)):
         L.barrel(x, z, (0.3, 0.36, 0.22), yaw=z * 25)
     L.pickup([0, 0, 46])
-    L.lamp(0, 30, intensity=1.0)
+    # By the side of the lane, not in the way of a player who runs up it towards the marker.
+    L.lamp(4.6, 30, intensity=1.0)
     L.lamp(-4, 70, color=(1, 0.9, 0.7), intensity=1.2)
     L.enemies([[[-18, 0, 70], [18, 0, 70]]], radius=10)
     L.first_aid([-6, 0, 64])

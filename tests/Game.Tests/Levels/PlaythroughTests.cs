@@ -76,6 +76,24 @@ public sealed class PlaythroughTests
         Assert.False(w.Runtime.Input().Scripted.Pending > 0 || w.Runtime.Input().IsHeld(Engine.Input.Key.W), "the walk left its keys held");
     }
 
+    // Where the first marker stands on the middle line ahead, a new player runs straight at it: nothing
+    // (a lamp, a wreck, a crate) may stand in that line.
+    [Theory]
+    [InlineData(1, 66f)]
+    [InlineData(2, 50f)]
+    [InlineData(6, 28f)]
+    [InlineData(7, 45f)]
+    [InlineData(8, 40f)]
+    [InlineData(12, 44f)]
+    public void A_run_straight_at_the_first_marker_is_not_stopped(int index, float z)
+    {
+        using var w = ChapterPlay.Start(index);
+        var runner = new ScenarioRunner(w.Runtime, FrameSeconds);
+        string walk = $$"""[{"walkTo": [0, 0, {{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "body": "Player", "run": true, "within": 0.5, "timeout": 20}]""";
+        try { runner.Run(walk, "straight.json"); }
+        catch (ScenarioException e) { Assert.Fail($"chapter {index}: {e.Message}"); }
+    }
+
     // The tunnels' guards keep to their own corridors: walking the first one up and down along the wall
     // that parts it from the first guard's, the player is not hunted round through the opening.
     [Fact]
