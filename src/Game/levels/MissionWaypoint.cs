@@ -10,8 +10,8 @@ namespace Game.Levels;
 /// An objective marker that never leaves the screen: its icon follows the target's place on the screen
 /// (seen by the main camera), pinned inside the screen's edges, and jumps to the opposite edge when the
 /// target is behind the viewer, whose position and forward are this object's. The label shows the
-/// distance in whole metres ("7m"). It never removes itself. Where markers line up on the screen, the
-/// later one stands above (<see cref="MarkerSpacing"/>).
+/// distance in whole metres ("7m"). It never removes itself, and leaves the screen when its player goes.
+/// Where markers line up on the screen, the later one stands above (<see cref="MarkerSpacing"/>).
 /// </summary>
 public sealed class MissionWaypoint : Behaviour
 {
@@ -51,6 +51,13 @@ public sealed class MissionWaypoint : Behaviour
 
         int metres = (int)Vector3.Distance(target.Position, Transform.Position);
         distanceShown.ShowWhole(meter, metres, MetreSuffix);
+    }
+
+    /// <summary>The marker measures from the player it sits on: when the player goes (at death), the icon and the label leave the screen with it instead of floating over the dead view.</summary>
+    protected override void Destroyed()
+    {
+        if (img is { IsAlive: true }) img.Enabled = false;
+        if (meter is { IsAlive: true }) meter.Enabled = false;
     }
 
     /// <summary>The limits of the icon's centre: half its size in from each edge of a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> pixels.</summary>

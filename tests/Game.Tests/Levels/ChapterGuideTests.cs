@@ -168,6 +168,22 @@ public sealed class ChapterGuideTests
         Assert.True(w.Errors.Count() == errorsBefore, "the chapter restarted at its checkpoint with errors:\n" + string.Join("\n", w.Errors.Skip(errorsBefore)));
     }
 
+    // The side mission's marker measures from the player; when the player goes at death, the marker goes
+    // off the screen with it rather than floating over the dead view.
+    [Fact]
+    public void A_death_takes_the_side_missions_marker_off_the_screen()
+    {
+        using var w = ChapterPlay.Start(8);
+        var icon = w.Object("Mission1/MissionHud/Icon").Get<Image>()!;
+        var meter = w.Object("Mission1/MissionHud/Icon/Meter").Get<Label>()!;
+        Assert.True(icon.Enabled && meter.Enabled, "the mission marker is not shown before the death");
+        HealthBar.instance!.fill = 0f;
+        w.Frames(3);
+
+        Assert.True(w.Object("DeadView/DeadCanvas/Restart").IsActive, "no dead view");
+        Assert.False(icon.Enabled || meter.Enabled, "the mission marker floats over the dead view");
+    }
+
     [Theory]
     [InlineData("Restart", false)]
     [InlineData("Menu", true)]
