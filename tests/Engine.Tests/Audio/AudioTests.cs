@@ -213,6 +213,33 @@ public sealed class AudioTests : IDisposable
         Assert.Equal((44100, 2, 1.5f), (info.SampleRate, info.Channels, info.LengthSeconds));
     }
 
+    [Theory]
+    [InlineData("whole", 40f)]
+    [InlineData("cut short", 10f)]
+    [InlineData("chunk after the samples", 40f)]
+    public void A_wav_files_length_comes_from_its_headers_and_the_bytes_really_there(string shape, float seconds)
+    {
+        // 40 s at 8 kHz: the samples run far past the first part of the file that is read for its headers.
+        var bytes = SilentWav.Bytes(40f);
+        if (shape == "cut short") bytes = bytes[..(44 + 8000 * 2 * 10)];
+        if (shape == "chunk after the samples") bytes = [.. bytes, .. "LIST"u8, 4, 0, 0, 0, .. "INFO"u8];
+        string path = Path.Combine(folder, "long.wav");
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal(seconds, AudioFileInfo.Read(path).LengthSeconds, 3);
+    }
+
+    [Fact]
+    public void A_wav_file_with_fewer_than_8_bits_a_sample_is_refused_not_divided_by_zero()
+    {
+        using var w = new WorldBuilder();
+        var bytes = SilentWav.Bytes(1f);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 4);
+        string path = Path.Combine(folder, "nibbles.wav");
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(AudioClip.FromFile(path, w.Runtime.Log));
+        Assert.Contains(w.Runtime.Log.Lines, l => l.Level == Engine.Device.LogLevel.Error && l.Text.Contains("nibbles.wav"));
+    }
+
     [Fact]
     public void A_file_that_is_not_sound_gives_no_clip_and_one_error()
     {
