@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
+using Game.Localization;
 using Game.Player;
 
 namespace Game.Levels;
@@ -64,7 +65,7 @@ public sealed class HintZone : Behaviour
         if (action.Length == 0 || !InputBindings.TryParseAction(action, out var a)) return text;
         var bindings = Runtime.Input().Bindings;
         var key = bindings.KeyOf(a, 0) != Key.None ? bindings.KeyOf(a, 0) : bindings.KeyOf(a, 1);
-        return text.Replace("{0}", KeyNames.DisplayName(key));
+        return text.Replace("{0}", KeyTexts.Name(key));
     }
 
     private bool IsNeeded => untilStep < 0 || guide == null || guide.Current < untilStep;

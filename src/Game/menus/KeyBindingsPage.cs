@@ -41,6 +41,7 @@ public sealed class KeyBindingsPage : Behaviour
     private long waitStartedFrame;
     private Key lastBoundKey;
     private GamepadButton? lastBoundPad;
+    private LangController.Language shownIn;
 
     /// <summary>The key slot waiting for a key (2 × row + slot), or -1.</summary>
     public int WaitingFor => waitingFor;
@@ -106,6 +107,8 @@ public sealed class KeyBindingsPage : Behaviour
 
     protected override void Frame()
     {
+        // A language chosen meanwhile renames the keys shown.
+        if (LangController.instance is { } lang && lang.currLang != shownIn && waitingFor < 0 && waitingForPad < 0) Refresh();
         var input = Runtime.Input();
         // The press that chose the slot is not its new key or button.
         bool fresh = Time.FrameCount == waitStartedFrame;
@@ -170,20 +173,21 @@ public sealed class KeyBindingsPage : Behaviour
     /// <summary>Shows each slot's key and each row's pad buttons.</summary>
     private void Refresh()
     {
+        shownIn = LangController.instance?.currLang ?? default;
         for (int r = 0; r < rows.Length; r++)
         {
             for (int s = 0; s < InputBindings.KeysPerAction; s++)
             {
                 int i = r * InputBindings.KeysPerAction + s;
-                if (i < slots.Length && slots[i] != null) slots[i].text = KeyLabel(Bindings.KeyOf(rows[r], s));
+                if (i < slots.Length && slots[i] != null) slots[i].text = KeyLabel(Bindings.KeyOf(rows[r], s), LangController.instance);
             }
             if (r < padSlots.Length && padSlots[r] != null)
                 padSlots[r].text = PadLabel(Bindings.PadButtonOf(rows[r], 0), Bindings.PadButtonOf(rows[r], 1));
         }
     }
 
-    /// <summary>How a key reads on the page: "W", "Space", "Left Shift", "F11"; an empty slot is a dash.</summary>
-    public static string KeyLabel(Key key) => key == Key.None ? "—" : KeyNames.DisplayName(key);
+    /// <summary>How a key reads on the page in <paramref name="texts"/>'s language: "W", "Space", "Left Shift", "F11"; an empty slot is a dash.</summary>
+    public static string KeyLabel(Key key, LangController? texts) => key == Key.None ? "—" : KeyTexts.Name(key, texts);
 
     /// <summary>How an action's pad buttons read on the page: "A", "RB, RT"; none is a dash.</summary>
     public static string PadLabel(GamepadButton? first, GamepadButton? second) => (first, second) switch

@@ -156,5 +156,50 @@ public sealed class KeyBindingsTests
     [InlineData(Key.PageUp, "Page Up")]
     [InlineData(Key.F11, "F11")]
     [InlineData(Key.None, "—")]
-    public void Keys_read_as_a_player_names_them(Key key, string text) => Assert.Equal(text, KeyBindingsPage.KeyLabel(key));
+    public void Without_text_tables_keys_read_by_their_English_names(Key key, string text) => Assert.Equal(text, KeyBindingsPage.KeyLabel(key, null));
+
+    [Theory]
+    [InlineData("ru", "Пробел", "Стр. вверх", "C")]
+    [InlineData("en", "Space", "Page Up", "C")]
+    [InlineData("pt", "Espaço", "Pág. acima", "C")]
+    [InlineData("es", "Espacio", "Re Pág", "C")]
+    public void Keys_named_by_a_word_read_in_the_players_language_on_the_page_and_beside_the_players_buttons(string language, string space, string pageUp, string c)
+    {
+        using var w = OnKeysPage(new MenuWorld(language: language));
+        Assert.Equal(space, SlotText(w, "Jump", 0));
+        Assert.Equal(c, SlotText(w, "Pose", 0));
+        w.Click($"{Keys}/Card/Tabs/Driving");
+        Assert.Equal(pageUp, w.Get<Label>($"{Keys}/Card/Driving/GearUp/Slot0/Caption").text);
+        w.Load("walktest");
+        Assert.Equal(space, w.Get<Label>("Player/HUD/JumpButton/KeyHint").text);
+        Assert.Equal(c, w.Get<Label>("Player/HUD/SitButton/KeyHint").text);
+    }
+
+    [Fact]
+    public void A_language_chosen_while_the_page_or_a_button_shows_renames_their_keys()
+    {
+        using var w = OnKeysPage(new MenuWorld(language: "en"));
+        Assert.Equal("Space", SlotText(w, "Jump", 0));
+        Game.Localization.LangController.instance!.ChangeLangESP();
+        w.Frames(1);
+        Assert.Equal("Espacio", SlotText(w, "Jump", 0));
+        w.Load("walktest");
+        Game.Localization.LangController.instance!.ChangeLangRUS();
+        w.Frames(1);
+        Assert.Equal("Пробел", w.Get<Label>("Player/HUD/JumpButton/KeyHint").text);
+    }
+
+    [Fact]
+    public void Every_key_named_by_a_word_has_its_name_in_the_four_tables()
+    {
+        var tables = new[] { "Ru", "Eng", "Por", "Esp" }.Select(l => (l, System.Xml.Linq.XDocument.Load(Path.Combine(RepoContent.Root, "Text", l + ".xml")).Root!)).ToList();
+        var missing = new List<string>();
+        foreach (var key in Enum.GetValues<Key>())
+            if (Game.Localization.KeyTexts.TextId(key) is { } id)
+                foreach (var (lang, root) in tables)
+                    if (string.IsNullOrWhiteSpace((string?)root.Attribute(id))) missing.Add($"{lang} {id}");
+        Assert.True(missing.Count == 0, "no name for: " + string.Join(", ", missing));
+        Assert.Null(Game.Localization.KeyTexts.TextId(Key.R));
+        Assert.Null(Game.Localization.KeyTexts.TextId(Key.F3));
+    }
 }
