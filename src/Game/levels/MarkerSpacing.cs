@@ -14,19 +14,18 @@ public sealed class MarkerSpacing
     /// <summary>Screen pixels kept between two lifted markers.</summary>
     public const float Gap = 2f;
 
-    private static readonly MarkerSpacing Shared = new();
+    // One record a running game (tests run several at once).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, MarkerSpacing> ByRuntime = new();
 
     private readonly List<ScreenRect> taken = new();
-    private Runtime? runtime;
     private long frame = -1;
 
     /// <summary>The markers' record for <paramref name="runtime"/>'s current frame (emptied when a new frame starts).</summary>
     public static MarkerSpacing ThisFrame(Runtime runtime)
     {
-        var s = Shared;
-        if (s.runtime != runtime || s.frame != runtime.Time.FrameCount)
+        var s = ByRuntime.GetValue(runtime, static _ => new MarkerSpacing());
+        if (s.frame != runtime.Time.FrameCount)
         {
-            s.runtime = runtime;
             s.frame = runtime.Time.FrameCount;
             s.taken.Clear();
         }

@@ -4,8 +4,8 @@ namespace Game.Localization;
 
 /// <summary>
 /// Key names as the player's language says them ("Пробел", "Mayús izq."): keys named by a word read
-/// from the text tables ("key.space", "key.left_shift", "key.page_up" ...); letters, digits, F keys and
-/// signs read as printed on the key. Without a text (no tables, an id missing) the English name stands.
+/// from the text tables ("key.space", "key.left_shift", "key.page_up" ...); letters, digits, F keys,
+/// signs and caps such as Esc, Tab or Home read as printed on the key. Without a text (no tables, an id missing) the English name stands.
 /// </summary>
 public static class KeyTexts
 {
@@ -14,6 +14,8 @@ public static class KeyTexts
     {
         Key.None or (>= Key.A and <= Key.Z) or (>= Key.Digit0 and <= Key.Digit9) or (>= Key.F1 and <= Key.F12) => null,
         Key.Minus or Key.Equals or Key.Comma or Key.Period or Key.Slash => null,
+        // Caps that read the same to players of every language of ours.
+        Key.Escape or Key.Tab or Key.Backspace or Key.Home or Key.End or Key.Insert or Key.Delete => null,
         _ => "key." + KeyNames.NameOf(key).Replace(' ', '_'),
     };
 

@@ -201,5 +201,6 @@ public sealed class KeyBindingsTests
         Assert.True(missing.Count == 0, "no name for: " + string.Join(", ", missing));
         Assert.Null(Game.Localization.KeyTexts.TextId(Key.R));
         Assert.Null(Game.Localization.KeyTexts.TextId(Key.F3));
+        Assert.Null(Game.Localization.KeyTexts.TextId(Key.Escape));
     }
 }
