@@ -390,6 +390,8 @@ public sealed class InputBindings
         return CheckAction(action) * PadsPerAction + slot;
     }
 
+    // The actions are numbered 0 to Actions.Length - 1 (Actions is every value in order); a range check
+    // instead of Enum.IsDefined, which in the native build looks the enum's values up on every call.
     private static int CheckAction(InputAction action) =>
-        Enum.IsDefined(action) ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "Not an input action.");
+        (uint)action < (uint)Actions.Length ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "Not an input action.");
 }

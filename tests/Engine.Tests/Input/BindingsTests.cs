@@ -64,6 +64,22 @@ public class BindingsTests
     }
 
     [Fact]
+    public void Every_action_has_its_slots_and_a_number_that_is_no_action_is_refused()
+    {
+        var b = new InputBindings();
+        foreach (var action in InputBindings.Actions)
+        {
+            _ = b.KeyOf(action, InputBindings.KeysPerAction - 1);
+            _ = b.PadButtonOf(action, InputBindings.PadsPerAction - 1);
+        }
+        foreach (int bad in new[] { -1, InputBindings.Actions.Length, int.MaxValue })
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => b.KeyOf((InputAction)bad, 0));
+            Assert.Throws<ArgumentOutOfRangeException>(() => b.PadButtonOf((InputAction)bad, 0));
+        }
+    }
+
+    [Fact]
     public void A_new_scene_starts_on_foot()
     {
         using var w = new WorldBuilder();
