@@ -46,18 +46,38 @@ public static class PublishedBuild
             GameBuild.ReadyToRun => ["publish", project, "-c", "Release", "-r", rid, "-o", folder, "-p:PublishAot=false", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true"],
             _ => ["build", project, "-c", "Release", "-o", folder],
         };
-        var psi = new ProcessStartInfo("dotnet", [.. args, "--artifacts-path", artifacts])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        Publish([.. args, "--artifacts-path", artifacts]);
+        File.SetLastWriteTimeUtc(exe, DateTime.UtcNow);
+        return exe;
+    }
+
+    /// <summary>
+    /// The floor program (bench/WindowFloor: the window library's bare window opened, cleared, shown once
+    /// and closed), published as the player's build is, into bench/bin/window-floor; made again when its
+    /// source is newer than the program there.
+    /// </summary>
+    public static string EnsureFloor()
+    {
+        string root = RepoRoot();
+        string source = Path.Combine(root, "bench", "WindowFloor");
+        string folder = Path.Combine(root, "bench", "bin", "window-floor");
+        string exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "WindowFloor.exe" : "WindowFloor");
+        var newest = Directory.EnumerateFiles(source, "*.cs*").Max(File.GetLastWriteTimeUtc);
+        if (File.Exists(exe) && File.GetLastWriteTimeUtc(exe) > newest) return exe;
+        string rid = OperatingSystem.IsWindows() ? "win-x64" : "linux-x64";
+        Publish(["publish", source, "-c", "Release", "-r", rid, "-o", folder, "--artifacts-path", Path.Combine(root, "bench", "bin", "game-work", "floor")]);
+        File.SetLastWriteTimeUtc(exe, DateTime.UtcNow);
+        return exe;
+    }
+
+    private static void Publish(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed:\n{output}{errors.Result}");
-        File.SetLastWriteTimeUtc(exe, DateTime.UtcNow);
-        return exe;
     }
 
     /// <summary>Runs the program with <paramref name="args"/> and the repository's content; throws unless it exits with 0.</summary>

@@ -43,3 +43,33 @@ public class StartupBenchmarks
         PublishedBuild.Run(exe, prefs, "--scene", "walktest", "--frames", "1");
     }
 }
+
+/// <summary>
+/// The floor under the window's start: the window library's bare window (bench/WindowFloor, published as
+/// the game is) opened, cleared, shown once and closed, as a new process each time. What the game's
+/// "start to first drawn frame" spends above this is its own; this much any program drawing with the
+/// library here pays (on this machine mostly Mesa's software GL starting under Xvfb).
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[MedianColumn]
+public class StartupFloorBenchmarks
+{
+    private string exe = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("The window floor needs a display: run the benchmarks under xvfb-run.");
+        exe = PublishedBuild.EnsureFloor();
+    }
+
+    [Benchmark(Description = "bare library window: start to first shown frame")]
+    public void BareWindow()
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var errors = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} exited with {p.ExitCode}: {errors.Result}");
+    }
+}
