@@ -62,7 +62,7 @@ internal sealed partial class PostPass : IDisposable
     {
         last = LastPass.None;
         if (failed || drawn == PostEffect.None || world.Depth.Id == 0) return false;
-        if (!EnsureTargets(world.Texture.Width, world.Texture.Height)) return false;
+        if (!EnsureTargets(world.Texture.Width, world.Texture.Height, drawn)) return false;
 
         var src = world.Texture;
         if (Has(drawn, PostEffect.AmbientOcclusion)) src = DrawOcclusion(world, src, view, profile.ambientOcclusion.settings);
@@ -125,31 +125,51 @@ internal sealed partial class PostPass : IDisposable
     /// <summary>The ping-pong target that is not <paramref name="src"/>.</summary>
     private RenderTexture2D Other(Texture2D src) => src.Id == ping.Texture.Id ? pong : ping;
 
-    private bool EnsureTargets(int w, int h)
+    /// <summary>
+    /// Makes the targets the <paramref name="drawn"/> effects write, at the picture's size (all of them
+    /// again when it changed), and keeps them: full-size half-float targets are tens of megabytes that a
+    /// software driver clears page by page, so an effect no profile has asked for costs nothing.
+    /// </summary>
+    private bool EnsureTargets(int w, int h, PostEffect drawn)
     {
-        if (w == width && h == height) return true;
-        FreeTargets();
-        ping = FrameTarget.Make(w, h, hdr: true, withDepth: false);
-        pong = FrameTarget.Make(w, h, hdr: true, withDepth: false);
-        history = FrameTarget.Make(w, h, hdr: true, withDepth: false);
-        final = FrameTarget.Make(w, h, hdr: false, withDepth: false);
-        occlusionTarget = FrameTarget.Make(Math.Max(1, w / 2), Math.Max(1, h / 2), hdr: false, withDepth: false);
-        bloomHalf = FrameTarget.Make(Math.Max(1, w / 2), Math.Max(1, h / 2), hdr: true, withDepth: false);
-        bloomA = FrameTarget.Make(Math.Max(1, w / 4), Math.Max(1, h / 4), hdr: true, withDepth: false);
-        bloomB = FrameTarget.Make(Math.Max(1, w / 4), Math.Max(1, h / 4), hdr: true, withDepth: false);
-        lumTarget = FrameTarget.Make(LuminanceSize, LuminanceSize, hdr: true, withDepth: false);
-        for (int i = 0; i < 2; i++) exposure[i] = FrameTarget.Make(1, 1, hdr: true, withDepth: false, TextureFilter.Point);
-        for (int i = 0; i < lumHalves.Length; i++) lumHalves[i] = FrameTarget.Make(LuminanceSize >> (i + 1), LuminanceSize >> (i + 1), hdr: true, withDepth: false);
-        width = w;
-        height = h;
-        exposureFresh = historyFresh = true;
-        if (ping.Id == 0 || pong.Id == 0 || final.Id == 0 || history.Id == 0 || lumTarget.Id == 0 || exposure[0].Id == 0 || exposure[1].Id == 0 || bloomA.Id == 0 || bloomB.Id == 0 || bloomHalf.Id == 0 || occlusionTarget.Id == 0 || lumHalves.Any(t => t.Id == 0))
+        if (w != width || h != height)
+        {
+            FreeTargets();
+            width = w;
+            height = h;
+            exposureFresh = historyFresh = true;
+        }
+        int halfW = Math.Max(1, w / 2), halfH = Math.Max(1, h / 2), quarterW = Math.Max(1, w / 4), quarterH = Math.Max(1, h / 4);
+        bool made = true;
+        if (Has(drawn, PostEffect.AmbientOcclusion | PostEffect.ScreenSpaceReflection | PostEffect.DepthOfField | PostEffect.MotionBlur))
+            made &= Need(ref ping, w, h, hdr: true) & Need(ref pong, w, h, hdr: true);
+        if (Has(drawn, PostEffect.MotionBlur)) made &= Need(ref history, w, h, hdr: true);
+        // Occlusion at full size borrows the finished-picture target.
+        if (Has(drawn, PostEffect.Antialiasing | PostEffect.AmbientOcclusion)) made &= Need(ref final, w, h, hdr: false);
+        if (Has(drawn, PostEffect.AmbientOcclusion)) made &= Need(ref occlusionTarget, halfW, halfH, hdr: false);
+        // Depth of field gathers its blur in the bloom's half-size target.
+        if (Has(drawn, PostEffect.Bloom | PostEffect.DepthOfField)) made &= Need(ref bloomHalf, halfW, halfH, hdr: true);
+        if (Has(drawn, PostEffect.Bloom)) made &= Need(ref bloomA, quarterW, quarterH, hdr: true) & Need(ref bloomB, quarterW, quarterH, hdr: true);
+        if (Has(drawn, PostEffect.EyeAdaptation))
+        {
+            made &= Need(ref lumTarget, LuminanceSize, LuminanceSize, hdr: true);
+            for (int i = 0; i < exposure.Length; i++) made &= Need(ref exposure[i], 1, 1, hdr: true, TextureFilter.Point);
+            for (int i = 0; i < lumHalves.Length; i++) made &= Need(ref lumHalves[i], LuminanceSize >> (i + 1), LuminanceSize >> (i + 1), hdr: true);
+        }
+        if (!made)
         {
             log.Error($"The picture-effect targets ({w}x{h}) could not be made; picture effects are off.");
             failed = true;
             return false;
         }
         return true;
+    }
+
+    /// <summary>Makes <paramref name="target"/> unless it is made; false when the driver refused it.</summary>
+    private static bool Need(ref RenderTexture2D target, int w, int h, bool hdr, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        if (target.Id == 0) target = FrameTarget.Make(w, h, hdr, withDepth: false, filter);
+        return target.Id != 0;
     }
 
     private void FreeTargets()
