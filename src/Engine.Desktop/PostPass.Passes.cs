@@ -237,17 +237,20 @@ internal sealed partial class PostPass
     private void SetFxaa(Texture2D src, in AntialiasingSettings a)
     {
         // Temporal smoothing is drawn with the same pass: its history would need jittered frames.
-        (float min, float mul, float span) = a.fxaaPreset switch
+        // The last two: how much contrast, relative to the brightest neighbour and at the least, makes an edge worth smoothing.
+        (float min, float mul, float span, float edge, float edgeMin) = a.fxaaPreset switch
         {
-            FxaaPreset.ExtremePerformance => (1f / 64f, 1f / 4f, 4f),
-            FxaaPreset.Performance => (1f / 96f, 1f / 6f, 6f),
-            FxaaPreset.Quality => (1f / 128f, 1f / 12f, 10f),
-            FxaaPreset.ExtremeQuality => (1f / 256f, 1f / 16f, 12f),
-            _ => (1f / 128f, 1f / 8f, 8f),
+            FxaaPreset.ExtremePerformance => (1f / 64f, 1f / 4f, 4f, 1f / 4f, 1f / 12f),
+            FxaaPreset.Performance => (1f / 96f, 1f / 6f, 6f, 1f / 6f, 1f / 12f),
+            FxaaPreset.Quality => (1f / 128f, 1f / 12f, 10f, 1f / 8f, 1f / 16f),
+            FxaaPreset.ExtremeQuality => (1f / 256f, 1f / 16f, 12f, 1f / 16f, 1f / 32f),
+            _ => (1f / 128f, 1f / 8f, 8f, 1f / 6f, 1f / 16f),
         };
         fxaa.Set("texel", new Vector2(1f / src.Width, 1f / src.Height));
         fxaa.Set("reduceMin", min);
         fxaa.Set("reduceMul", mul);
         fxaa.Set("spanMax", span);
+        fxaa.Set("edgeThreshold", edge);
+        fxaa.Set("edgeThresholdMin", edgeMin);
     }
 }

@@ -510,6 +510,8 @@ internal static class PostShaders
         uniform float reduceMin;
         uniform float reduceMul;
         uniform float spanMax;
+        uniform float edgeThreshold;
+        uniform float edgeThresholdMin;
         void main() {
             vec3 luma = vec3(0.299, 0.587, 0.114);
             float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, luma);
@@ -520,6 +522,12 @@ internal static class PostShaders
             float lm = dot(m, luma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // No edge here: the pixel stays as it is, and the four taps along the edge are skipped
+            // (the software rasterizer skips a branch that no pixel of a block takes).
+            if (hi - lo < max(edgeThresholdMin, hi * edgeThreshold)) {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.25 * reduceMul, reduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

@@ -330,6 +330,44 @@ public sealed class RendererTests : IDisposable
         Assert.True(merged.Average(0, 500, 1280, 220).R > 0.2f, "the floor shows");
     }
 
+    // Edge smoothing blends the steps of a slanted edge (the window has no multisampling, so without
+    // it the edge is hard), and leaves a flat colour exactly as it was.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Edge_smoothing_softens_a_slanted_edge_and_leaves_flat_colour_alone(bool smoothing)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Backend = DesktopHost.CreateModules() });
+        using var host = Open(runtime);
+        FacingCamera(runtime);
+        var box = Shape(runtime, "Slanted", new Vector3(0, 0, 0), new Vector3(4, 4, 1));
+        box.Transform.Rotation = MathUtil.FromEuler(0, 0, 20);
+        box.material.color = new Color(1f, 0f, 0f);
+        var profile = new EffectProfile();
+        profile.antialiasing.enabled = smoothing;
+        profile.antialiasing.settings = new AntialiasingSettings { fxaaPreset = FxaaPreset.Quality };
+        profile.dithering.enabled = !smoothing;
+        runtime.Graphics().MainCamera!.Owner.Add<PostProcessStack>().profile = profile;
+        host.RunFrame(1 / 60f);
+        var shot = Shot(runtime, host, "edge.png");
+        Assert.Equal(smoothing ? PostEffect.Antialiasing : PostEffect.Dithering, host.Graphics.LastDrawnEffects);
+
+        // Pixels between the box's red and the sky's blue along rows crossing the box's slanted sides.
+        int between = 0;
+        for (int y = 250; y < 470; y += 4)
+            for (int x = 350; x < 930; x++)
+            {
+                float r = shot.Red(x, y);
+                if (r > 0.15f && r < 0.85f) between++;
+            }
+        if (smoothing) Assert.True(between > 60, $"the smoothed edges have {between} blended pixels");
+        else Assert.True(between < 20, $"the hard edges already have {between} blended pixels");
+        var inside = shot.Average(620, 340, 40, 40);
+        Assert.True(inside.R > 0.97f && inside.B < 0.03f, $"the flat red inside is {inside}");
+        var sky = shot.Average(40, 40, 40, 40);
+        Assert.True(sky.B > 0.97f && sky.R < 0.03f, $"the flat sky is {sky}");
+    }
+
     private static readonly Color Sky = new(0f, 0f, 1f);
 
     /// <summary>Blue sky, white ambient light, no fog and a camera ten metres before the origin looking along +z.</summary>
