@@ -145,8 +145,11 @@ public sealed class TextFitTests : IDisposable
         objects.Add(objective);
         objects.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = "PausePanel" });
         objects.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = "HealthHud" });
+        objects.Add(new System.Text.Json.Nodes.JsonObject { ["template"] = "SubtitleBar" });
         string file = Path.Combine(folder, "at the wheel.json");
         File.WriteAllText(file, drive.ToJsonString());
+        // The pedals and the steering buttons show, as a finger or a click on them shows them.
+        runtime.Prefs.WriteInt(Game.State.PrefKeys.TouchControls, 1);
         Assert.True(runtime.Scenes.LoadNow(file));
         Frames(2);
         var vehicles = runtime.FindAll<Game.Vehicle.VehicleSwitch>().Single();
@@ -154,6 +157,19 @@ public sealed class TextFitTests : IDisposable
         Frames(3);
         Assert.True(vehicles.drivingHud.IsActiveInTree, "the driving HUD shows at the wheel");
         EveryLanguage($"{where} at the wheel");
+        // A voice line heard while driving, its strip with the pedals shown.
+        var bar = SubtitleBar.instance!;
+        foreach (var lang in new[] { "Rus", "Eng", "Por", "Esp" })
+        {
+            Speak(lang);
+            Frames(1);
+            // Shown between frames: with no voice playing the bar hides its strip at its next frame.
+            bar.panel.IsActive = true;
+            bar.line.text = LangController.instance!.GetText("voice.drenn1") ?? "";
+            Check($"{where} {lang} at the wheel with a subtitle", hud: true);
+            bar.panel.IsActive = false;
+        }
+        runtime.Prefs.WriteInt(Game.State.PrefKeys.TouchControls, 0);
     }
 
     /// <summary>The engine's own screens: the loading screen with every scene's title, the error screen folded and unfolded, the ad.</summary>
@@ -279,8 +295,8 @@ public sealed class TextFitTests : IDisposable
         }
         if (SubtitleBar.instance is { IsLive: true } bar && LangController.instance is { } texts)
         {
+            // Shown between frames: with no voice playing the bar hides its strip at its next frame.
             bar.panel.IsActive = true;
-            Frames(1);
             foreach (var id in texts.textEng!.Ids.Order(StringComparer.Ordinal).Where(i => i.StartsWith("voice.drenn", StringComparison.Ordinal) || i.StartsWith("voice.brask", StringComparison.Ordinal)))
             {
                 bar.line.text = texts.GetText(id) ?? "";
@@ -288,6 +304,7 @@ public sealed class TextFitTests : IDisposable
                 Check($"{where}, subtitle {id}");
             }
             bar.panel.IsActive = false;
+        runtime.Prefs.WriteInt(Game.State.PrefKeys.TouchControls, 0);
         }
     }
 
