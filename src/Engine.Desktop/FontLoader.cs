@@ -118,7 +118,7 @@ internal static class FontLoader
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        Raylib.ImageMipmaps(&atlas);
+        AddMipmaps(&atlas);
         var font = new Font
         {
             BaseSize = BaseSize,
@@ -130,6 +130,64 @@ internal static class FontLoader
         };
         Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// Gives the atlas its smaller copies, down to one pixel, each pixel the mean of the four under it as a
+    /// driver makes them; the library's own resizer filters each level more finely for some ten times the
+    /// time, and a font atlas (one colour, the letters in its alpha) gains nothing from it.
+    /// </summary>
+    private static unsafe void AddMipmaps(Image* atlas)
+    {
+        if (atlas->Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageMipmaps(atlas);
+            return;
+        }
+        int levels = MipLevels(atlas->Width, atlas->Height);
+        long bytes = 0;
+        for (int l = 0, w = atlas->Width, h = atlas->Height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += (long)w * h * 2;
+        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        long first = (long)atlas->Width * atlas->Height * 2;
+        Buffer.MemoryCopy(atlas->Data, chain, bytes, first);
+        WriteMipmaps(chain, atlas->Width, atlas->Height, levels);
+        Raylib.MemFree(atlas->Data);
+        atlas->Data = chain;
+        atlas->Mipmaps = levels;
+    }
+
+    /// <summary>Levels of a full mip chain of a <paramref name="width"/> x <paramref name="height"/> picture, the picture itself included.</summary>
+    internal static int MipLevels(int width, int height) => 1 + int.Log2(Math.Max(width, height));
+
+    /// <summary>
+    /// Fills the smaller copies of a two-byte-a-pixel picture whose full size lies at the start of
+    /// <paramref name="pixels"/>, each level right after the one before it, each half the size (at least
+    /// one pixel) and each pixel the rounded mean of the two to four pixels under it.
+    /// </summary>
+    internal static unsafe void WriteMipmaps(byte* pixels, int width, int height, int levels)
+    {
+        byte* src = pixels;
+        int w = width, h = height;
+        for (int l = 1; l < levels; l++)
+        {
+            byte* dst = src + (long)w * h * 2;
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = src[(y0 * w + x0) * 2 + c] + src[(y0 * w + x1) * 2 + c] + src[(y1 * w + x0) * 2 + c] + src[(y1 * w + x1) * 2 + c];
+                        dst[(y * nw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            src = dst;
+            (w, h) = (nw, nh);
+        }
     }
 
     /// <summary>

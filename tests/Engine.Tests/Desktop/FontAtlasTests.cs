@@ -8,6 +8,22 @@ namespace Engine.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class FontAtlasTests
 {
+    // Two bytes a pixel (grey, alpha): 4 x 2, then 2 x 1, then 1 x 1, each pixel the rounded mean of those under it.
+    [Fact]
+    public unsafe void Each_smaller_copy_is_the_mean_of_the_pixels_under_it_and_the_chain_ends_at_one_pixel()
+    {
+        byte[] alpha = [0, 40, 80, 120, 160, 200, 240, 255];
+        int levels = FontLoader.MipLevels(4, 2);
+        Assert.Equal(3, levels);
+        var chain = new byte[(8 + 2 + 1) * 2 + 1];
+        for (int i = 0; i < 8; i++) (chain[i * 2], chain[i * 2 + 1]) = (255, alpha[i]);
+        chain[^1] = 0x5A; // a guard past the chain's end
+        fixed (byte* p = chain) FontLoader.WriteMipmaps(p, 4, 2, levels);
+        byte[] smaller = chain[16..22];
+        Assert.Equal(new byte[] { 255, 100, 255, 174, 255, 137 }, smaller);
+        Assert.Equal(0x5A, chain[^1]);
+    }
+
     [WindowFact]
     public unsafe void The_atlas_arrives_with_its_whole_mip_chain_and_each_glyph_keeps_its_own_picture()
     {
