@@ -635,10 +635,12 @@ def last_stand():
     L.objectives([
         step("bonus.stand.climb", target=[cx, 0, cz - 12]),
         step("bonus.stand.radio", target="radioZone", zone=([cx, 0, cz - 12], [8, 3, 2]), respawn=([cx, 0.05, cz - 9], 0)),
-        step("bonus.stand.hold", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 180), on=[hide("radioZone"), call("wave1", "EnemyWave", "Begin")]),
-        step("bonus.stand.hold", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 180),
+        # Back at a wave's checkpoint the player faces north, past the radio, where the first wave comes from
+        # and the others' first enemies too.
+        step("bonus.stand.hold", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 0), on=[hide("radioZone"), call("wave1", "EnemyWave", "Begin")]),
+        step("bonus.stand.hold", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 0),
              on=[call("wave1", "EnemyWave", "Dismiss"), call("wave2", "EnemyWave", "Begin"), show("kitWave2")]),
-        step("bonus.stand.hold_last", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 180),
+        step("bonus.stand.hold_last", target=[cx, 0, cz - 4], respawn=([cx, 0.05, cz - 3], 0),
              on=[call("wave2", "EnemyWave", "Dismiss"), call("wave3", "EnemyWave", "Begin"), show("kitWave3")]),
         step("bonus.stand.truck", target="exit", on=[call("wave3", "EnemyWave", "Dismiss"), show("truck"), show("exit")]),
     ])

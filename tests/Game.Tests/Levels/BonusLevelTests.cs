@@ -68,6 +68,21 @@ public sealed class BonusLevelTests
         Assert.True(!w.Errors.Any(), string.Join("\n", w.Errors));
     }
 
+    // Back at the first wave's checkpoint after a death the player faces the way that wave comes from,
+    // not the empty track behind.
+    [Fact]
+    public void A_stand_restarted_at_the_first_wave_faces_the_way_it_comes()
+    {
+        using var w = Start(Stand, w => ChapterGuide.resumeAt = new CheckpointNote(Stand, 2));
+        w.Frames(2);
+        Assert.Equal(2, w.Guide().Current);
+        var player = w.Object("Player").Transform;
+        var from = Wave(w, 1).enemies.Aggregate(Vector3.Zero, (sum, e) => sum + e.Transform.Position) / Wave(w, 1).enemies.Count;
+        var toWave = Vector3.Normalize(new Vector3(from.X - player.Position.X, 0f, from.Z - player.Position.Z));
+        var facing = Vector3.Normalize(new Vector3(player.Forward.X, 0f, player.Forward.Z));
+        Assert.True(Vector3.Dot(facing, toWave) > 0.7f, $"the player faces {facing}, the wave comes from {toWave}");
+    }
+
     // Back at the last wave's checkpoint the guide runs every earlier step again: the earlier waves
     // must not come back, and the last one must run.
     [Fact]
