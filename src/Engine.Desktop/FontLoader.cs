@@ -134,7 +134,7 @@ internal static class FontLoader
 
     /// <summary>
     /// Gives the atlas its smaller copies, down to one pixel, each pixel the mean of the four under it as a
-    /// driver makes them; the library's own resizer filters each level more finely for some ten times the
+    /// driver makes them; the library's own resizer filters each level more finely for about twice the
     /// time, and a font atlas (one colour, the letters in its alpha) gains nothing from it.
     /// </summary>
     private static unsafe void AddMipmaps(Image* atlas)
