@@ -221,7 +221,9 @@ def tunnels():
         last = k == len(gaps) - 1
         nxt = "exit" if last else [gaps[k + 1][0], 0, gaps[k + 1][1]]
         steps.append(step("objective.tunnels.out" if last else "objective.tunnels.follow", target=nxt,
-                          zone=([x, 0, z + 1.5], [6, 3, 1.5]), respawn=([x, 0.05, z + 2.5], 0)))
+                          # The trigger reaches back over the opening the marker stands in: a player who
+                          # walks up to the marker has reached it.
+                          zone=([x, 0, z + 0.75], [6, 3, 3.0]), respawn=([x, 0.05, z + 2.5], 0)))
     L.objectives(steps)
     L.hint([0, 0, 2], [10, 3, 6], "hint.flashlight", delay=1.5, action="Flashlight")
     L.effect_volume("ColdAir", [0, 1.8, 64], "Effects/ColdTunnel", size=[40, 3.6, 42], inner=[36, 3.4, 30])

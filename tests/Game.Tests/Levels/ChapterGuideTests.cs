@@ -56,6 +56,21 @@ public sealed class ChapterGuideTests
         Assert.Empty(w.Errors);
     }
 
+    // The tunnels: each marker stands in the opening to the next corridor; a player who walks up to it
+    // has reached it (the trigger once lay just past the opening, and standing on the marker did nothing).
+    [Fact]
+    public void In_the_tunnels_standing_on_the_marker_reaches_its_step()
+    {
+        using var w = ChapterPlay.Start(5);
+        var guide = w.Guide();
+        for (int k = 0; k < guide.steps.Count - 1; k++)
+        {
+            var marker = w.MarkerTarget()!.Position;
+            w.Stand(marker, 0f);
+            Assert.True(guide.Current == k + 1, $"standing on the marker at {marker} leaves the objectives at step {guide.Current}, not {k + 1}");
+        }
+    }
+
     // A chapter restarted from a late checkpoint runs the world of every step before it: the gates
     // opened on the way stay open, the fuel poured stays poured.
     [Theory]
