@@ -614,12 +614,12 @@ def last_stand():
     # Three waves: enemies from the north first, then from the sides, then from everywhere.
     north, nw, ne = [cx, 0, cz + 38], [cx - 28, 0, cz + 30], [cx + 28, 0, cz + 30]
     west, east, sw, se = [cx - 38, 0, cz + 2], [cx + 38, 0, cz], [cx - 30, 0, cz - 30], [cx + 30, 0, cz - 28]
-    spec = [([north, nw, ne], "bonus.stand.wave1", "bonus.stand.wave1.line", 3),
+    wave_plan = [([north, nw, ne], "bonus.stand.wave1", "bonus.stand.wave1.line", 3),
             ([west, east, sw, se], "bonus.stand.wave2", "bonus.stand.wave2.line", 2),
             ([north, west, east, nw, se], "bonus.stand.wave3", "bonus.stand.wave3.line", 2)]
-    routes = [[p, [cx + (p[0] - cx) * 0.3, 0, cz + (p[2] - cz) * 0.3]] for spots, _, _, _ in spec for p in spots]
+    routes = [[p, [cx + (p[0] - cx) * 0.3, 0, cz + (p[2] - cz) * 0.3]] for spots, _, _, _ in wave_plan for p in spots]
     L.enemies(routes, radius=70)
-    waves(L, spec, first_step=2)
+    waves(L, wave_plan, first_step=2)
     L.first_aid([cx - 2.5, 0, cz + 2])
     for ident, spot in (("kitWave2", [cx + 4, 0, cz - 4]), ("kitWave3", [cx - 4, 0, cz - 4])):
         L.first_aid(spot)
