@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Engine.Core;
+using Engine.Desktop;
+using Engine.Rendering;
 
 namespace Engine.Tests.Desktop;
 
@@ -17,6 +19,16 @@ internal sealed class Png
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++) (png.rgb[(y * width + x) * 3], png.rgb[(y * width + x) * 3 + 1], png.rgb[(y * width + x) * 3 + 2]) = pixel(x, y);
         return png;
+    }
+
+    /// <summary>Captures the window's next frame to <paramref name="path"/> (running that frame) and reads it back.</summary>
+    public static Png Capture(Runtime runtime, DesktopHost host, string path)
+    {
+        var results = new List<CaptureResult>();
+        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
+        host.RunFrame(1 / 60f);
+        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
+        return Read(path);
     }
 
     public static Png Read(string path)

@@ -424,15 +424,7 @@ public sealed class RendererTests : IDisposable
         return o.Add<MeshView>();
     }
 
-    private Png Shot(Runtime runtime, DesktopHost host, string name)
-    {
-        string path = Path.Combine(folder, name);
-        var results = new List<CaptureResult>();
-        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
-        host.RunFrame(1 / 60f);
-        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
-        return Png.Read(path);
-    }
+    private Png Shot(Runtime runtime, DesktopHost host, string name) => Png.Capture(runtime, host, Path.Combine(folder, name));
 
     private static bool Near(Color a, Color b, float tolerance) =>
         MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;

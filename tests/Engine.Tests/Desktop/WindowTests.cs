@@ -71,15 +71,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private Png Shot(Runtime runtime, DesktopHost host, string name)
-    {
-        string path = Path.Combine(folder, name);
-        var results = new List<CaptureResult>();
-        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
-        host.RunFrame(1 / 60f);
-        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
-        return Png.Read(path);
-    }
+    private Png Shot(Runtime runtime, DesktopHost host, string name) => Png.Capture(runtime, host, Path.Combine(folder, name));
 
     [WindowFact]
     public void Renderers_with_no_model_or_no_material_draw_without_throwing_into_the_loop()
@@ -138,13 +130,7 @@ public sealed class WindowTests : IDisposable
         label.fontSize = 9f;
         label.alignment = Engine.UI.TextAlignment.Center;
         host.RunFrame(1 / 60f);
-        string path = Path.Combine(folder, "thin.png");
-        var results = new List<CaptureResult>();
-        runtime.Graphics().CaptureScreenshot(path, 1, results.Add);
-        host.RunFrame(1 / 60f);
-        Assert.All(results, r => Assert.True(r.Succeeded, r.Error));
-
-        int strokes = Png.Read(path).CountLitRuns(540, 350, 200, 20, 60);
+        int strokes = Shot(runtime, host, "thin.png").CountLitRuns(540, 350, 200, 20, 60);
         Assert.True(strokes == 12, $"{strokes} of the 12 letters show");
     }
 
